@@ -1,0 +1,51 @@
+using System.Numerics;
+using IronLine.Engine.Core;
+
+namespace IronLine.Engine.Rendering;
+
+/// <summary>Directional key light plus ambient fill for the 3D world.</summary>
+public readonly record struct Lighting(Vector3 Direction, Color LightColor, Color Ambient);
+
+/// <summary>
+/// What the engine needs from a drawing surface. One frame: <see cref="BeginFrame"/>, then any number of
+/// world passes (<see cref="BeginWorld"/> … <see cref="EndWorld"/>), then 2D drawing in screen pixels, then <see cref="EndFrame"/>.
+/// The headless backend implements it without a window; text measurement works there too.
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>True when nothing is shown (tests, headless runs).</summary>
+    bool IsHeadless { get; }
+
+    void BeginFrame(Color clear);
+    /// <summary>Starts a 3D pass with row-vector view and projection matrices (left-handed, as <see cref="Camera"/> builds them).</summary>
+    void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, in Lighting lighting);
+    /// <summary>Draws a unit primitive transformed by <paramref name="world"/>; <paramref name="emissive"/> 0..1 ignores lighting.</summary>
+    void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f);
+    void EndWorld();
+
+    void DrawRect(RectF rect, Color color);
+    void DrawRoundedRect(RectF rect, float radius, Color color);
+    void DrawRoundedRectLines(RectF rect, float radius, float thickness, Color color);
+    void DrawGradientV(RectF rect, Color top, Color bottom);
+    void DrawCircle(Vector2 center, float radius, Color color);
+    /// <summary>A ring sector; angles in degrees, 0 = right, clockwise on screen.</summary>
+    void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>Draws one line of text with its top-left at <paramref name="position"/>; <paramref name="size"/> is the line height in pixels.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color);
+    /// <summary>Width and height of one line of text at <paramref name="size"/>.</summary>
+    Vector2 MeasureText(string text, float size);
+    /// <summary>Width and height of part of a line (for wrapping without substrings).</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size);
+
+    /// <summary>Limits drawing to <paramref name="rect"/> until <see cref="PopClip"/>; nested clips intersect.</summary>
+    void PushClip(RectF rect);
+    void PopClip();
+
+    void EndFrame();
+
+    /// <summary>Writes the last finished frame as a PNG; false (with a log line) when it cannot.</summary>
+    bool SaveScreenshot(string path);
+}
