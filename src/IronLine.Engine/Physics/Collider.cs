@@ -2,9 +2,71 @@ using IronLine.Engine.Scenes;
 
 namespace IronLine.Engine.Physics;
 
-/// <summary>A volume that takes part in contacts and ray casts.</summary>
+/// <summary>
+/// A volume that takes part in contacts and ray casts. Its shape lives in the object's local space and follows
+/// the object's world position, rotation and lossy scale. Contacts are reported through the trigger hooks of the
+/// behaviours on the object (see <see cref="Physics"/> for the rule of who reports); the engine never pushes
+/// volumes apart, so <see cref="IsTrigger"/> only decides whether ray casts that skip triggers see it.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Triggers report overlaps but never block.</summary>
+    private static int _nextId;
+    private bool _enabled = true;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal int Slot = -1;          // index in the physics registry
+    internal Rigidbody? Body;        // rigid body on the same object, if any
+    internal bool Interrupted;       // switched off since the last step: its running contacts end
+
+    /// <summary>Triggers report overlaps but never block; ray casts may skip them.</summary>
     public bool IsTrigger { get; set; } = true;
+
+    /// <summary>Switching a collider off ends its contacts at the next physics step.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!value) Interrupted = true;
+        }
+    }
+
+    /// <summary>The rigid body on the same object, or null for a static volume.</summary>
+    public Rigidbody? AttachedRigidbody => Body;
+
+    /// <summary>Enabled, not destroyed and on an object that is active in the hierarchy.</summary>
+    public bool IsLive => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The world-space axis-aligned box around the volume, as it is now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ComputeShape(out var s);
+            return new Bounds(s.Min, s.Max);
+        }
+    }
+
+    /// <summary>The volume in world space, from the transform as it is now.</summary>
+    internal abstract void ComputeShape(out WorldShape shape);
+
+    protected internal sealed override void OnAttached()
+    {
+        Body = GameObject.GetComponent<Rigidbody>();
+        Physics.Register(this);
+    }
+
+    protected internal sealed override void OnDetached()
+    {
+        Interrupted = true;
+        Physics.Unregister(this);
+        Body = null;
+    }
+
+    protected internal sealed override void OnHierarchyActiveChanged(bool active)
+    {
+        if (!active) Interrupted = true;
+    }
 }

@@ -46,7 +46,11 @@ public sealed class Camera : Behaviour
         into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
-    protected internal override void OnEnable() => All.Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderSystem.EnsureRegistered();
+        All.Add(this);
+    }
     protected internal override void OnDisable() => All.Remove(this);
 
     public float Aspect => (float)Screen.Width / Screen.Height;

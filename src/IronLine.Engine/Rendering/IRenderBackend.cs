@@ -3,9 +3,6 @@ using IronLine.Engine.Core;
 
 namespace IronLine.Engine.Rendering;
 
-/// <summary>Directional key light plus ambient fill for the 3D world.</summary>
-public readonly record struct Lighting(Vector3 Direction, Color LightColor, Color Ambient);
-
 /// <summary>
 /// What the engine needs from a drawing surface. One frame: <see cref="BeginFrame"/>, then any number of
 /// world passes (<see cref="BeginWorld"/> … <see cref="EndWorld"/>), then 2D drawing in screen pixels, then <see cref="EndFrame"/>.
@@ -16,25 +13,37 @@ public interface IRenderBackend : IDisposable
     /// <summary>True when nothing is shown (tests, headless runs).</summary>
     bool IsHeadless { get; }
 
+    /// <summary>Starts a frame cleared to <paramref name="clear"/>; a windowed backend brings <see cref="Screen"/> up to date here.</summary>
     void BeginFrame(Color clear);
-    /// <summary>Starts a 3D pass with row-vector view and projection matrices (left-handed, as <see cref="Camera"/> builds them).</summary>
+    /// <summary>Starts a 3D pass with row-vector view and projection matrices (left-handed, as <see cref="Camera"/> builds them).
+    /// Each pass starts with an empty depth buffer, so later cameras draw over earlier ones.</summary>
     void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, in Lighting lighting);
-    /// <summary>Draws a unit primitive transformed by <paramref name="world"/>; <paramref name="emissive"/> 0..1 ignores lighting.</summary>
+    /// <summary>Draws a unit primitive transformed by <paramref name="world"/>; <paramref name="emissive"/> 0..1 ignores lighting.
+    /// Colours with alpha below 255 are blended (drawn after the opaque ones, far to near).</summary>
     void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f);
     void EndWorld();
 
     void DrawRect(RectF rect, Color color);
+    /// <summary>A filled rectangle with corners of <paramref name="radius"/> pixels (clamped to half the shorter side).</summary>
     void DrawRoundedRect(RectF rect, float radius, Color color);
+    /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, inside <paramref name="rect"/>.</summary>
     void DrawRoundedRectLines(RectF rect, float radius, float thickness, Color color);
     void DrawGradientV(RectF rect, Color top, Color bottom);
     void DrawCircle(Vector2 center, float radius, Color color);
     /// <summary>A ring sector; angles in degrees, 0 = right, clockwise on screen.</summary>
     void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    /// <summary>A filled triangle; the corners may come in either winding.</summary>
     void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
     /// <summary>Draws one line of text with its top-left at <paramref name="position"/>; <paramref name="size"/> is the line height in pixels.</summary>
     void DrawText(string text, Vector2 position, float size, Color color);
+    /// <summary>Like <see cref="DrawText"/> with an outline of <paramref name="outlineThickness"/> pixels in <paramref name="outlineColor"/> around the glyphs.</summary>
+    void DrawTextOutlined(string text, Vector2 position, float size, Color color, Color outlineColor, float outlineThickness);
+    /// <summary>Draws part of a line (wrapped text without substrings).</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color);
+    /// <summary>Draws part of a line with an outline.</summary>
+    void DrawTextOutlined(ReadOnlySpan<char> text, Vector2 position, float size, Color color, Color outlineColor, float outlineThickness);
     /// <summary>Width and height of one line of text at <paramref name="size"/>.</summary>
     Vector2 MeasureText(string text, float size);
     /// <summary>Width and height of part of a line (for wrapping without substrings).</summary>

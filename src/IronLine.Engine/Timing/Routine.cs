@@ -9,6 +9,7 @@ public sealed class Routine
     internal object? Owner;
     internal double WaitUntilScaled = -1, WaitUntilReal = -1;
     internal bool AtEndOfFrame;
+    internal int YieldedInFrame = -1; // a frame-wait resumes only in a later frame
     internal Routine? WaitingFor;
     internal Func<bool>? Condition;
 

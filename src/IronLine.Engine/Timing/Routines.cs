@@ -46,6 +46,7 @@ public static class Routines
 
     private static bool Ready(Routine r)
     {
+        if (r.YieldedInFrame >= 0 && Time.FrameCount <= r.YieldedInFrame) return false;
         if (r.WaitUntilScaled >= 0 && Time.TimeSinceStart < r.WaitUntilScaled) return false;
         if (r.WaitUntilReal >= 0 && Time.UnscaledTime < r.WaitUntilReal) return false;
         if (r.WaitingFor is { IsRunning: true }) return false;
@@ -61,6 +62,7 @@ public static class Routines
     private static void Advance(Routine r)
     {
         r.WaitUntilScaled = r.WaitUntilReal = -1;
+        r.YieldedInFrame = -1;
         r.AtEndOfFrame = false;
         r.WaitingFor = null;
         r.Condition = null;
@@ -74,14 +76,14 @@ public static class Routines
             if (!moved) { r.Frames.Pop(); continue; }
             switch (top.Current)
             {
-                case null: return;
+                case null: r.YieldedInFrame = Time.FrameCount; return;
                 case WaitForSeconds w: r.WaitUntilScaled = Time.TimeSinceStart + w.Seconds; return;
                 case WaitForSecondsRealtime w: r.WaitUntilReal = Time.UnscaledTime + w.Seconds; return;
                 case WaitForEndOfFrame: r.AtEndOfFrame = true; return;
                 case WaitUntil u: r.Condition = u.Condition; return;
                 case Routine other: r.WaitingFor = other; return;
                 case IEnumerator nested: r.Frames.Push(nested); continue;
-                default: return; // any other value waits one frame
+                default: r.YieldedInFrame = Time.FrameCount; return; // any other value waits one frame
             }
         }
     }

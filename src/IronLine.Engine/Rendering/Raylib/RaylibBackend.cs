@@ -1,0 +1,379 @@
+using System.Numerics;
+using IronLine.Engine.Core;
+using IronLine.Engine.Fonts;
+using Raylib_cs;
+using Color = IronLine.Engine.Core.Color;
+using RColor = Raylib_cs.Color;
+
+namespace IronLine.Engine.Rendering;
+
+/// <summary>
+/// Draws into a desktop window through raylib (OpenGL 3.3). The world uses the camera's left-handed row-vector
+/// matrices directly; the left-handed world mirrors raylib's mesh winding, so world passes cull the other face.
+/// Keeps <see cref="Screen"/> in step with the window and a copy of the last finished frame for screenshots.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    // Camera projections map depth to 0..1 (z' = z); OpenGL clips at -1..1, so z' = 2z - w.
+    private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly FontRenderer _fonts = new();
+    private readonly FrameCapture _capture = new();
+    private readonly ClipStack _clips = new();
+    private Material _material;
+    private readonly Shader _shader;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmissive;
+    private float _lastEmissive = -1f;
+    private Matrix4x4 _view;
+    private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private int _transparentCount;
+    private bool _inFrame, _inWorld, _hasFrame, _disposed;
+
+    private struct TransparentDraw
+    {
+        public PrimitiveShape Shape;
+        public Matrix4x4 World;
+        public Color Color;
+        public float Emissive;
+        public float Depth;
+    }
+
+    private sealed class FarFirst : IComparer<TransparentDraw>
+    {
+        public static readonly FarFirst Instance = new();
+        public int Compare(TransparentDraw a, TransparentDraw b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    /// <summary>Opens the window; raises <see cref="DisplayUnavailableException"/> when none can be opened.</summary>
+    public RaylibBackend(WindowSettings settings)
+    {
+        if (settings.Width <= 0 || settings.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(settings), $"{settings.Width}x{settings.Height}", "window size must be positive");
+        var why = DisplayProbe.WhyUnavailable();
+        if (why is not null) throw new DisplayUnavailableException(why.Length == 0 ? null : why);
+
+        OpenWindow(settings);
+        Raylib.SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not "quit"
+        if (settings.TargetFps > 0) Raylib.SetTargetFPS(settings.TargetFps);
+        Raylib.SetWindowMinSize(160, 160);
+
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.CloseWindow();
+            throw new DisplayUnavailableException("the world shader did not compile; OpenGL 3.3 is needed");
+        }
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _meshes = new PrimitiveMeshes();
+        SyncScreenSize();
+    }
+
+    public bool IsHeadless => false;
+
+    /// <summary>The camera's projection with depth remapped from 0..1 to OpenGL's -1..1 (x, y and w unchanged).</summary>
+    internal static Matrix4x4 ToGlProjection(in Matrix4x4 projection) => projection * DepthToGl;
+
+    /// <summary>True when the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Brings <see cref="Screen"/> up to the window's size (also done at every <see cref="BeginFrame"/>).</summary>
+    public void SyncScreenSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) Screen.SetSize(w, h);
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        if (_inFrame) EndFrame();
+        SyncScreenSize();
+        _fonts.Update();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(clear));
+        _inFrame = true;
+    }
+
+    public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, in Lighting lighting)
+    {
+        if (!_inFrame) throw new InvalidOperationException("BeginWorld outside BeginFrame/EndFrame");
+        if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
+        Rlgl.DrawRenderBatchActive();
+        var glProjection = ToGlProjection(projection);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&glProjection);   // row-vector memory is OpenGL's column-major order
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var v = view;
+        Rlgl.MultMatrixf((float*)&v);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlNative.ClearDepth();
+        Rlgl.SetCullFace(CullFront);
+        _view = view;
+        _transparentCount = 0;
+
+        var eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : Vector3.Zero;
+        var dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
+        Raylib.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locLightColor, ToVector(lighting.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, ToVector(lighting.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        _inWorld = true;
+    }
+
+    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f)
+    {
+        if (!_inWorld) throw new InvalidOperationException($"DrawPrimitive({shape}) outside BeginWorld/EndWorld");
+        if (color.A == 0) return;
+        if (color.A < 255)
+        {
+            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+            ref var t = ref _transparent[_transparentCount++];
+            t.Shape = shape; t.World = world; t.Color = color; t.Emissive = emissive;
+            t.Depth = Vector3.Transform(world.Translation, _view).Z;
+            return;
+        }
+        DrawMesh(shape, world, color, emissive);
+    }
+
+    public void EndWorld()
+    {
+        if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
+        if (_transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, _transparentCount, FarFirst.Instance);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                ref var t = ref _transparent[i];
+                DrawMesh(t.Shape, t.World, t.Color, t.Emissive);
+            }
+            Rlgl.EnableDepthMask();
+            _transparentCount = 0;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        _inWorld = false;
+    }
+
+    public void DrawRect(RectF rect, Color color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        Raylib.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
+    }
+
+    public void DrawRoundedRect(RectF rect, float radius, Color color)
+    {
+        if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        float r = Math.Clamp(radius, 0f, shorter * 0.5f);
+        if (r < 0.5f) { Raylib.DrawRectangleRec(ToRaylib(rect), ToRaylib(color)); return; }
+        Raylib.DrawRectangleRounded(ToRaylib(rect), 2f * r / shorter, Segments(r), ToRaylib(color));
+    }
+
+    public void DrawRoundedRectLines(RectF rect, float radius, float thickness, Color color)
+    {
+        if (color.A == 0 || thickness <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        float t = MathF.Min(thickness, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        // raylib strokes outside the rectangle it is given: hand it the inner edge.
+        var inner = rect.Inflate(-t);
+        float shorter = MathF.Min(inner.Width, inner.Height);
+        float r = Math.Clamp(radius - t, 0f, MathF.Max(0f, shorter * 0.5f));
+        if (shorter <= 0.5f) { DrawRoundedRect(rect, radius, color); return; }
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), r < 0.5f ? 0f : 2f * r / shorter, Segments(r + t), t, ToRaylib(color));
+    }
+
+    public void DrawGradientV(RectF rect, Color top, Color bottom)
+    {
+        if ((top.A == 0 && bottom.A == 0) || rect.Width <= 0 || rect.Height <= 0) return;
+        var t = ToRaylib(top);
+        var b = ToRaylib(bottom);
+        Raylib.DrawRectangleGradientEx(ToRaylib(rect), t, b, b, t);
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (color.A == 0 || radius <= 0) return;
+        Raylib.DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.75f), 24, 128), ToRaylib(color));
+    }
+
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
+    {
+        if (color.A == 0 || outerRadius <= 0 || startAngle == endAngle) return;
+        float inner = MathF.Max(0f, MathF.Min(innerRadius, outerRadius));
+        int segments = Math.Clamp((int)(MathF.Abs(endAngle - startAngle) / 360f * outerRadius * 0.75f), 6, 128);
+        Raylib.DrawRing(center, inner, outerRadius, startAngle, endAngle, segments, ToRaylib(color));
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (color.A == 0 || thickness <= 0) return;
+        Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
+    }
+
+    public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (color.A == 0) return;
+        // raylib fills counter-clockwise corners only (as seen on a y-down screen: negative cross product).
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, ToRaylib(color));
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color) => _fonts.Draw(text, position, size, color);
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color) => _fonts.Draw(text, position, size, color);
+    public void DrawTextOutlined(string text, Vector2 position, float size, Color color, Color outlineColor, float outlineThickness) =>
+        DrawTextOutlined(text.AsSpan(), position, size, color, outlineColor, outlineThickness);
+
+    public void DrawTextOutlined(ReadOnlySpan<char> text, Vector2 position, float size, Color color, Color outlineColor, float outlineThickness)
+    {
+        if (outlineThickness > 0f && outlineColor.A > 0)
+        {
+            float t = outlineThickness, d = outlineThickness * 0.7071f;
+            _fonts.Draw(text, position + new Vector2(-t, 0), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(t, 0), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(0, -t), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(0, t), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(-d, -d), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(d, -d), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(-d, d), size, outlineColor);
+            _fonts.Draw(text, position + new Vector2(d, d), size, outlineColor);
+        }
+        _fonts.Draw(text, position, size, color);
+    }
+
+    public Vector2 MeasureText(string text, float size) => _fonts.Measure(text, size);
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size) => _fonts.Measure(text, size);
+
+    public void PushClip(RectF rect)
+    {
+        ApplyScissor(_clips.Push(rect));
+    }
+
+    public void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Depth > 0) ApplyScissor(_clips.Current);
+        else Raylib.EndScissorMode();
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
+        if (_inWorld) { Log.Warning("render: world pass left open at the end of the frame"); EndWorld(); }
+        int open = _clips.Clear();
+        if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
+        Rlgl.DrawRenderBatchActive();
+        _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        _inFrame = false;
+        _hasFrame = true;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool ok;
+            if (_inFrame)
+            {
+                Rlgl.DrawRenderBatchActive();
+                ok = FrameCapture.Export(Raylib.LoadImageFromScreen(), full, flip: false);
+            }
+            else if (!_hasFrame)
+            {
+                Log.Warning($"render: no frame drawn yet for screenshot '{full}'");
+                return false;
+            }
+            else ok = _capture.Save(full);
+            if (ok) Log.Info($"render: screenshot saved to {full}");
+            else Log.Warning($"render: could not write screenshot '{full}'");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"render: could not write screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _fonts.Dispose();
+        _capture.Dispose();
+        _meshes.Dispose();
+        Raylib.UnloadMaterial(_material);   // also unloads the shader
+        Raylib.CloseWindow();
+    }
+
+    private static void OpenWindow(WindowSettings s)
+    {
+        var flags = (ConfigFlags)0;
+        if (s.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (s.VSync) flags |= ConfigFlags.VSyncHint;
+        try
+        {
+            // raylib's own lines about a missing display would repeat what the exception says.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(flags | (s.Msaa ? ConfigFlags.Msaa4xHint : 0));
+            Raylib.InitWindow(s.Width, s.Height, s.Title);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new DisplayUnavailableException("the raylib native library could not be loaded", e);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            throw new DisplayUnavailableException(string.IsNullOrEmpty(display) ? null : $"no OpenGL 3.3 window could be opened on display '{display}'");
+        }
+    }
+
+    private void DrawMesh(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive)
+    {
+        if (emissive != _lastEmissive)
+        {
+            Raylib.SetShaderValue(_shader, _locEmissive, emissive, ShaderUniformDataType.Float);
+            _lastEmissive = emissive;
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        var model = _meshes.Fix(shape) * world;
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Raylib.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
+    }
+
+    private static void ApplyScissor(RectF r)
+    {
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.Right) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f), 4, 32);
+
+    private static RColor ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+    private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

@@ -1,0 +1,65 @@
+using IronLine.Engine.Rendering;
+
+namespace IronLine.Engine.UI;
+
+/// <summary>Walks a canvas tree depth-first in sibling order: a node's graphic, then its children, skipping inactive
+/// objects and nested canvases that sort on their own.</summary>
+internal static class UIRenderer
+{
+    /// <summary>Brings the active rectangles below <paramref name="rt"/> up to date.</summary>
+    internal static void LayoutTree(RectTransform rt)
+    {
+        var children = rt.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            var child = go.GetComponent<RectTransform>();
+            if (child is null || OwnPass(child)) continue;
+            child.RefreshUnder(rt);
+            LayoutTree(child);
+        }
+    }
+
+    internal static void DrawTree(IRenderBackend b, RectTransform rt, float alpha, RectF clip, bool clipping)
+    {
+        var group = rt.Group;
+        if (group is not null && group.IsActiveAndEnabled) alpha *= group.Alpha;
+        if (alpha <= 0f) return;
+
+        var mask = rt.Mask;
+        bool masking = mask is not null && mask.IsActiveAndEnabled;
+        var g = rt.Graphic;
+        if (g is not null && g.IsActiveAndEnabled && (!masking || mask!.ShowMaskGraphic)
+            && (!clipping || Overlaps(rt.CachedScreenRect, clip)))
+            g.DrawWith(b, alpha);
+
+        var children = rt.Transform.ChildList;
+        if (children.Count == 0) return;
+        if (masking)
+        {
+            var r = rt.CachedScreenRect;
+            b.PushClip(r);
+            clip = clipping ? clip.Intersect(r) : r;
+            clipping = true;
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            var child = go.GetComponent<RectTransform>();
+            if (child is null || Hidden(child) || OwnPass(child)) continue;
+            DrawTree(b, child, alpha, clip, clipping);
+        }
+        if (masking) b.PopClip();
+    }
+
+    /// <summary>A nested canvas with its own place in the drawing order.</summary>
+    internal static bool OwnPass(RectTransform rt) => rt.Canvas is { } c && c.IsActiveAndEnabled && c.OverrideSorting;
+
+    /// <summary>A nested canvas that is switched off hides its content.</summary>
+    internal static bool Hidden(RectTransform rt) => rt.Canvas is { } c && !c.IsActiveAndEnabled;
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        a.X <= b.Right && a.Right >= b.X && a.Y <= b.Bottom && a.Bottom >= b.Y;
+}
