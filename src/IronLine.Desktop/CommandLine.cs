@@ -1,0 +1,52 @@
+using System.CommandLine;
+
+namespace IronLine.Desktop;
+
+/// <summary>Parses the executable's options.</summary>
+public static class CommandLine
+{
+    /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
+    public static RootCommand Build(Func<HostOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save and settings in this folder" };
+        var lang = new Option<string?>("--lang") { Description = "Language of the texts: en, zh or zht" };
+        lang.AcceptOnlyFromAmong("en", "zh", "zht");
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness (repeatable runs)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window and without sound" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of game time" };
+        var fixedDt = new Option<bool>("--fixed-dt") { Description = "Step every frame by exactly 1/60 s" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the window as a PNG at the end of the run" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the game" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file" };
+        var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
+
+        var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
+        {
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, width, height,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) r.AddError("--width and --height must be positive");
+            if (r.GetValue(frames) is < 0) r.AddError("--frames must not be negative");
+            if (r.GetValue(seconds) is < 0) r.AddError("--seconds must not be negative");
+        });
+        root.SetAction(r => run(new HostOptions
+        {
+            DataDir = r.GetValue(dataDir),
+            Lang = r.GetValue(lang),
+            Seed = r.GetValue(seed),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            Seconds = r.GetValue(seconds),
+            FixedDt = r.GetValue(fixedDt),
+            Screenshot = r.GetValue(screenshot),
+            Autoplay = r.GetValue(autoplay),
+            Report = r.GetValue(report),
+            Width = r.GetValue(width),
+            Height = r.GetValue(height),
+        }));
+        return root;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using IronLine.Engine.App;
+using IronLine.Engine.Audio;
+using IronLine.Engine.Core;
+using IronLine.Engine.Input;
+using IronLine.Engine.Rendering;
+using IronLine.Game;
+
+namespace IronLine.Desktop;
+
+/// <summary>The executable's main loop: window or headless backend, input, sound, the game, and the run limits.</summary>
+public sealed class DesktopHost(HostOptions options)
+{
+    private const float FixedStep = 1f / 60f;
+
+    public int Run()
+    {
+        RaylibBackend? window = null;
+        if (options.Headless)
+        {
+            Screen.SetSize(options.Width, options.Height);
+            RenderSystem.Backend = new HeadlessBackend();
+            Input.SetBackend(new ScriptedInput());
+            AudioSystem.UseDevice(new SilentAudioDevice());
+        }
+        else
+        {
+            try
+            {
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height));
+            }
+            catch (DisplayUnavailableException e)
+            {
+                Log.Error(e.Message);
+                return 2;
+            }
+            RenderSystem.Backend = window;
+            Input.SetBackend(new RaylibInput());
+            AudioSystem.UseDevice(RaylibAudioDevice.Open());
+        }
+
+        GameLauncher.Boot(new GameLaunchOptions
+        {
+            DataDir = options.DataDir,
+            Lang = options.Lang,
+            Seed = options.Seed,
+            Autoplay = options.Autoplay,
+            ReportPath = options.Report,
+        });
+
+        RunLoop(window);
+
+        if (options.Screenshot is { } shot)
+        {
+            var full = Path.GetFullPath(shot);
+            if (RenderSystem.Backend.SaveScreenshot(full)) Log.Info($"screenshot saved to {full}");
+        }
+        GameLauncher.Shutdown();
+        AudioSystem.Device.Dispose();
+        window?.Dispose();
+        return 0;
+    }
+
+    private void RunLoop(RaylibBackend? window)
+    {
+        // Headless runs are simulations: always a fixed step, as fast as the machine goes.
+        bool fixedStep = options.FixedDt || window is null;
+        var clock = Stopwatch.StartNew();
+        double last = 0, gameSeconds = 0;
+        long frames = 0;
+        bool focused = true;
+        while (!EngineLoop.QuitRequested)
+        {
+            if (window is not null && window.CloseRequested) break;
+            if (options.Frames is int maxFrames && frames >= maxFrames) break;
+            if (options.Seconds is double maxSeconds && gameSeconds >= maxSeconds) break;
+
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = fixedStep ? FixedStep : (float)Math.Min(now - last, 0.25);
+            last = now;
+            if (window is not null && Raylib_cs.Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                EngineLoop.NotifyPause(!focused);
+            }
+            EngineLoop.Step(dt);
+            frames++;
+            gameSeconds += dt;
+        }
+    }
+}

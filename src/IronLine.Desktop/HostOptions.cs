@@ -1,0 +1,18 @@
+namespace IronLine.Desktop;
+
+/// <summary>What the command line asked the host for.</summary>
+public sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public string? Lang { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public bool FixedDt { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Autoplay { get; init; }
+    public string? Report { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+}

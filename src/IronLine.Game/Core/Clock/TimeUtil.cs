@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace IronLine.Game.Core.Clock;
+
+/// <summary>Clock texts for countdowns.</summary>
+public static class TimeUtil
+{
+    // Countdowns are shown every frame but change once a second: keep the last few texts.
+    private const int CacheSize = 4;
+    private static readonly long[] CachedSeconds = [-1, -1, -1, -1];
+    private static readonly string[] CachedTexts = new string[CacheSize];
+    private static int _nextSlot;
+
+    /// <summary>Whole seconds as "mm:ss" below an hour, else "hh:mm:ss" (hours may have more digits); negatives show as "00:00".</summary>
+    public static string GetSimpleFormatTime(float seconds)
+    {
+        long t = float.IsNaN(seconds) || seconds <= 0 ? 0 : seconds >= long.MaxValue ? long.MaxValue : (long)seconds;
+        for (int i = 0; i < CacheSize; i++)
+            if (CachedSeconds[i] == t) return CachedTexts[i];
+
+        string text = t < 3600
+            ? string.Create(CultureInfo.InvariantCulture, $"{t / 60:00}:{t % 60:00}")
+            : string.Create(CultureInfo.InvariantCulture, $"{t / 3600:00}:{t / 60 % 60:00}:{t % 60:00}");
+        CachedTexts[_nextSlot] = text;
+        CachedSeconds[_nextSlot] = t;
+        _nextSlot = (_nextSlot + 1) % CacheSize;
+        return text;
+    }
+}

@@ -1,0 +1,36 @@
+using IronLine.Game.Data.Json;
+using IronLine.Game.Data.Storage;
+
+namespace IronLine.Game.Data.Tables;
+
+/// <summary>One level of the shop's purchase-discount buff, a row [ID, Level, BuyBuff, Price] of the "ShopBuyBuff" table.</summary>
+public sealed class ShopBuyBuffData
+{
+    /// <summary>An empty record, for code that fills the fields itself.</summary>
+    public ShopBuyBuffData()
+    {
+    }
+
+    /// <summary>Builds the record from a row; raises on a short row or a cell of the wrong kind.</summary>
+    /// <exception cref="JsonException">The row does not fit the record.</exception>
+    public ShopBuyBuffData(JArray row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        ID = row[0].AsInt();
+        Level = row[1].AsInt();
+        BuyBuff = row[2].AsFloat();
+        Price = row[3].AsDouble();
+    }
+
+    /// <summary>Row id.</summary>
+    public cint ID { get; init; }
+
+    /// <summary>The buff level, key of the shop's map.</summary>
+    public cint Level { get; init; }
+
+    /// <summary>Discount fraction at this level (0.05 is 5 %).</summary>
+    public cfloat BuyBuff { get; init; }
+
+    /// <summary>Price of this level in coins.</summary>
+    public double Price { get; init; }
+}

@@ -1,0 +1,7 @@
+using IronLine.Game.Core;
+
+namespace IronLine.Game.Meta.DailySign;
+
+/// <summary>Module of daily sign-in; keeps its saved section intact until its feature is playable.</summary>
+public sealed class DailySignModule() : PreservedSectionModule("DailySign")
+{ }

@@ -1,0 +1,67 @@
+namespace IronLine.ContentTool.Tables;
+
+/// <summary>The "Cannon" table: one row per cannon level. Damage grows about 1.68× a level, the base price doubles.</summary>
+public static class CannonTable
+{
+    /// <summary>One cannon level; the fields are the columns in order.</summary>
+    public readonly record struct Row(
+        int ID, int Level, long AttackDamage, float AttackRate, string ModelName, long ATK,
+        int BuyCannonLv, int FreeBoxCannonLv, double PriceFactor, int UnLockReward, int ShopCost, int BonusCost);
+
+    /// <summary>Every level, lowest first.</summary>
+    public static readonly Row[] Rows =
+    [
+        //  ID Lv  AttackDamage  Rate  ModelName  ATK  BuyLv BoxLv  PriceFactor  UnLockReward ShopCost BonusCost
+        new(1, 1, 10, 1.0f, "Cannon_01", 10, 1, 1, 100, 0, 15, 10),
+        new(2, 2, 17, 0.995f, "Cannon_02", 17, 1, 1, 200, 7, 20, 10),
+        new(3, 3, 28, 0.99f, "Cannon_03", 28, 1, 1, 400, 8, 25, 10),
+        new(4, 4, 47, 0.985f, "Cannon_04", 48, 1, 1, 800, 9, 30, 11),
+        new(5, 5, 80, 0.98f, "Cannon_05", 82, 1, 1, 1600, 10, 35, 11),
+        new(6, 6, 134, 0.975f, "Cannon_06", 137, 2, 1, 3200, 11, 40, 11),
+        new(7, 7, 225, 0.97f, "Cannon_07", 232, 3, 2, 6400, 12, 45, 11),
+        new(8, 8, 378, 0.965f, "Cannon_08", 392, 4, 3, 12800, 13, 50, 12),
+        new(9, 9, 635, 0.96f, "Cannon_09", 661, 5, 4, 25600, 14, 55, 12),
+        new(10, 10, 1070, 0.955f, "Cannon_10", 1120, 6, 5, 51200, 15, 60, 12),
+        new(11, 11, 1790, 0.95f, "Cannon_11", 1880, 7, 6, 102400, 16, 65, 12),
+        new(12, 12, 3010, 0.945f, "Cannon_12", 3190, 8, 7, 204800, 17, 70, 13),
+        new(13, 13, 5050, 0.94f, "Cannon_13", 5370, 9, 8, 409600, 18, 75, 13),
+        new(14, 14, 8490, 0.935f, "Cannon_14", 9080, 10, 9, 819200, 19, 80, 13),
+        new(15, 15, 14300, 0.93f, "Cannon_15", 15400, 11, 10, 1638400, 20, 85, 13),
+        new(16, 16, 24000, 0.925f, "Cannon_16", 25900, 12, 11, 3276800, 21, 90, 14),
+        new(17, 17, 40300, 0.92f, "Cannon_17", 43800, 13, 12, 6553600, 22, 95, 14),
+        new(18, 18, 67600, 0.915f, "Cannon_18", 73900, 14, 13, 13107200, 23, 100, 14),
+        new(19, 19, 114000, 0.91f, "Cannon_19", 125000, 15, 14, 26214400, 24, 105, 14),
+        new(20, 20, 191000, 0.905f, "Cannon_20", 211000, 16, 15, 52428800, 25, 110, 15),
+        new(21, 21, 321000, 0.9f, "Cannon_21", 357000, 17, 16, 104857600, 26, 115, 15),
+        new(22, 22, 539000, 0.895f, "Cannon_22", 602000, 18, 17, 209715200, 27, 120, 15),
+        new(23, 23, 905000, 0.89f, "Cannon_23", 1020000, 19, 18, 419430400, 28, 125, 15),
+        new(24, 24, 1520000, 0.885f, "Cannon_24", 1720000, 20, 19, 838860800, 29, 130, 16),
+        new(25, 25, 2560000, 0.88f, "Cannon_25", 2910000, 21, 20, 1677721600, 30, 135, 16),
+        new(26, 26, 4290000, 0.875f, "Cannon_26", 4900000, 22, 21, 3355443200, 31, 140, 16),
+        new(27, 27, 7210000, 0.87f, "Cannon_27", 8290000, 23, 22, 6710886400, 32, 145, 16),
+        new(28, 28, 12100000, 0.865f, "Cannon_28", 14000000, 24, 23, 13421772800, 33, 150, 17),
+        new(29, 29, 20400000, 0.86f, "Cannon_29", 23700000, 25, 24, 26843545600, 34, 155, 17),
+        new(30, 30, 34200000, 0.855f, "Cannon_30", 40000000, 26, 25, 53687091200, 35, 160, 17),
+        new(31, 31, 57400000, 0.85f, "Cannon_31", 67500000, 27, 26, 107374182400, 36, 165, 17),
+        new(32, 32, 96500000, 0.845f, "Cannon_32", 114000000, 28, 27, 214748364800, 37, 170, 18),
+        new(33, 33, 162000000, 0.84f, "Cannon_33", 193000000, 29, 28, 429496729600, 38, 175, 18),
+        new(34, 34, 272000000, 0.835f, "Cannon_34", 326000000, 30, 29, 858993459200, 39, 180, 18),
+        new(35, 35, 458000000, 0.83f, "Cannon_35", 552000000, 31, 30, 1717986918400, 40, 185, 18),
+        new(36, 36, 769000000, 0.825f, "Cannon_36", 932000000, 32, 31, 3435973836800, 41, 190, 19),
+        new(37, 37, 1290000000, 0.82f, "Cannon_37", 1570000000, 33, 32, 6871947673600, 42, 195, 19),
+        new(38, 38, 2170000000, 0.815f, "Cannon_38", 2660000000, 34, 33, 13743895347200, 43, 200, 19),
+        new(39, 39, 3650000000, 0.81f, "Cannon_39", 4510000000, 35, 34, 27487790694400, 44, 205, 19),
+        new(40, 40, 6120000000, 0.805f, "Cannon_40", 7600000000, 36, 35, 54975581388800, 45, 210, 20),
+    ];
+
+    /// <summary>The table as written into the resource.</summary>
+    public static TableText ToTable()
+    {
+        var table = new TableText("Cannon", "ID", "Level", "AttackDamage", "AttackRate", "ModelName", "ATK",
+            "BuyCannonLv", "FreeBoxCannonLv", "PriceFactor", "UnLockReward", "ShopCost", "BonusCost");
+        foreach (Row r in Rows)
+            table.Add(r.ID, r.Level, r.AttackDamage, r.AttackRate, r.ModelName, r.ATK,
+                r.BuyCannonLv, r.FreeBoxCannonLv, r.PriceFactor, r.UnLockReward, r.ShopCost, r.BonusCost);
+        return table;
+    }
+}
