@@ -26,13 +26,12 @@ public static class CommandLine
         {
             dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, width, height,
         };
-        root.Validators.Add(r =>
+        root.SetAction(r =>
         {
-            if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) r.AddError("--width and --height must be positive");
-            if (r.GetValue(frames) is < 0) r.AddError("--frames must not be negative");
-            if (r.GetValue(seconds) is < 0) r.AddError("--seconds must not be negative");
-        });
-        root.SetAction(r => run(new HostOptions
+            if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) return Fail("--width and --height must be positive");
+            if (r.GetValue(frames) is < 0) return Fail("--frames must not be negative");
+            if (r.GetValue(seconds) is < 0) return Fail("--seconds must not be negative");
+            return run(new HostOptions
         {
             DataDir = r.GetValue(dataDir),
             Lang = r.GetValue(lang),
@@ -46,7 +45,14 @@ public static class CommandLine
             Report = r.GetValue(report),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
-        }));
+        });
+        });
         return root;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine(message);
+        return 1;
     }
 }

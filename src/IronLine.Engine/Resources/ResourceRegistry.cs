@@ -38,6 +38,9 @@ public static class ResourceRegistry
     }
 
     /// <summary>True when a template is registered at <paramref name="path"/>.</summary>
+    /// <summary>Every registered template path (for tools and checks that walk all templates).</summary>
+    public static IReadOnlyCollection<string> RegisteredPaths => Templates.Keys;
+
     public static bool IsRegistered(string path)
     {
         var p = ResourcePath.Normalize(path, out _);

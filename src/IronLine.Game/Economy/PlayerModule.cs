@@ -1,10 +1,388 @@
+using System.Globalization;
+using IronLine.Engine.Core;
+using IronLine.Engine.Timing;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Clock;
+using IronLine.Game.Core.Events;
+using IronLine.Game.Data.Json;
+using IronLine.Game.Data.Storage;
+using IronLine.Game.Data.Tables;
 
 namespace IronLine.Game.Economy;
 
-/// <summary>Module of wallet and career rank; keeps its saved section intact until its feature is playable.</summary>
-public sealed class PlayerModule() : PreservedSectionModule("ModPlayer")
+/// <summary>
+/// The player's wallet and career: coins, diamonds, current and highest rank, the kills towards the next rank,
+/// the nickname, automatic-merge time, the offline-income clock and the line-breach count. Every change of the
+/// wallet goes through this module. Save section "ModPlayer".
+/// </summary>
+public sealed class PlayerModule : BaseModule
 {
-    /// <summary>Per-frame step, called by the frame driver once start-up has finished.</summary>
-    public void Update() { }
+    /// <summary>Key of the save section.</summary>
+    public const string SaveKey = "ModPlayer";
+
+    /// <summary>Name of the balance table of ranks.</summary>
+    public const string RankTableName = "Rank";
+
+    /// <summary>Rank from which the arena opens.</summary>
+    public const int TOTURIAL_Competition = 3;
+
+    /// <summary>Rank from which the secret realm opens.</summary>
+    public const int TOTURIAL_MilitaryExercise = 4;
+
+    /// <summary>Rank of the shop's tutorial gift.</summary>
+    public const int TOTURIAL_RANK = 5;
+
+    /// <summary>Seconds of automatic merging that one grant adds.</summary>
+    public const float AUTOCOMPOSE_TIME = 90.0f;
+
+    /// <summary>Coins of a fresh game.</summary>
+    public const double DefaultCoin = 2000;
+
+    /// <summary>Fired by every write of <see cref="Coin"/>, before the new balance is stored; no arguments.</summary>
+    public static readonly ClientEvent EventOnCoinChange = new();
+
+    /// <summary>Fired after a kill when a rank-up is available; no arguments.</summary>
+    public static readonly ClientEvent EventOnCanUpgradeRank = new();
+
+    /// <summary>Fired after every rank change with (bool isUp, the new <see cref="RankData"/>).</summary>
+    public static readonly ClientEvent EventOnRankChange = new();
+
+    /// <summary>Fired by the rank reward dialog to open the arena message; no arguments.</summary>
+    public static readonly ClientEvent EventOnOpenCompetitionMessage = new();
+
+    /// <summary>Fired by the rank reward dialog to open the secret-realm message; no arguments.</summary>
+    public static readonly ClientEvent EventOnOpenMilitary = new();
+
+    private readonly Dictionary<int, RankData> rankDic = new();
+    private readonly Action<ClientEvent, object[]> _onUnSpawnTrigger;
+
+    private double coin = DefaultCoin;
+    private cint _diamond;
+    private cint _destroyEnemyNum;
+    private cfloat autoComposeTime;
+    private clong _offlineTime;
+    private clong _nowOfflineReward;
+
+    /// <summary>Creates the module with a fresh game's values; <see cref="Init"/> reads the save.</summary>
+    public PlayerModule() => _onUnSpawnTrigger = OnUnSpawnTrigger;
+
+    /// <summary>Lit while a rank-up is available.</summary>
+    public NotifyMark NotifyMark { get; } = new();
+
+    /// <summary>Set by the last rank-up: true when that rank had been reached before (no first-time reward).</summary>
+    public bool IsAlreadyGetReward { get; private set; }
+
+    /// <summary>The rank the player plays at.</summary>
+    public RankData CurrentRank { get; private set; } = new();
+
+    /// <summary>The highest rank ever reached; the rank buffs come from it.</summary>
+    public RankData OnceMaxRank { get; private set; } = new();
+
+    /// <summary>Display name in the leaderboard and the arena.</summary>
+    public string Nickname { get; set; } = string.Empty;
+
+    /// <summary>Cap in seconds of <see cref="AutoComposeTime"/>.</summary>
+    public float TimeLimit { get; set; } = 1800f;
+
+    /// <summary>Line breaches since the last rank change.</summary>
+    public int UnSpawnTriggerTimes { get; private set; }
+
+    /// <summary>Number of ranks in the table.</summary>
+    public int RankCount => rankDic.Count;
+
+    /// <summary>
+    /// The coin balance. Setting it first fires <see cref="EventOnCoinChange"/> (listeners still read the old
+    /// balance) and then stores the value. Does not save.
+    /// </summary>
+    public double Coin
+    {
+        get => coin;
+        set
+        {
+            EventOnCoinChange.Trigger();
+            coin = value;
+        }
+    }
+
+    /// <summary>The diamond balance.</summary>
+    public int Diamond => _diamond;
+
+    /// <summary>Enemies killed since the last rank change or boss fight.</summary>
+    public int DestroyEnemyNum
+    {
+        get => _destroyEnemyNum;
+        internal set => _destroyEnemyNum = value;
+    }
+
+    /// <summary>Seconds of automatic merging left; a write keeps at most <see cref="TimeLimit"/>.</summary>
+    public float AutoComposeTime
+    {
+        get => autoComposeTime;
+        set => autoComposeTime = Math.Min(value, TimeLimit);
+    }
+
+    /// <summary>Game stamp at which offline income was last settled.</summary>
+    public long OfflineTime
+    {
+        get => _offlineTime;
+        internal set => _offlineTime = value;
+    }
+
+    /// <summary>Coins of the last offline settlement, kept so the double or triple offer can pay it again.</summary>
+    public long NowOfflineReward => _nowOfflineReward;
+
+    /// <summary>The player's total attack: every cannon on the board; 0 outside the normal-mode scene.</summary>
+    public clong CurrentATK => Client.Ins?.Cannon?.Board?.TotalATK ?? 0L;
+
+    /// <summary>Diamond price of doubling the offline income (misc value "OfflineDoubleRewardCost").</summary>
+    public int OfflineDoubleRewardCost => Client.Ins?.System?.GetMiscValue<int>("OfflineDoubleRewardCost") ?? 0;
+
+    /// <summary>Reads the "Rank" table and the "ModPlayer" section.</summary>
+    /// <exception cref="InvalidOperationException">The balance data has no ranks.</exception>
+    /// <exception cref="JsonException">A rank row does not fit the record.</exception>
+    public void Init(JsonLiteDB db, JObject save, Action onComplete)
+    {
+        rankDic.Clear();
+        var table = db[RankTableName]
+            ?? throw new InvalidOperationException($"the balance data has no \"{RankTableName}\" table; the career cannot start");
+        foreach (var rank in table.BuildRecords(static reader => new RankData(reader)))
+            rankDic[rank.Rank] = rank;
+        if (rankDic.Count == 0)
+            throw new InvalidOperationException($"the \"{RankTableName}\" table has no rows; the career cannot start");
+
+        var section = save[SaveKey].OptObject();
+        // Coins are saved as exact decimal text; older saves hold a plain (single-precision) number, which reads too.
+        coin = section["Coin"].OptDouble(DefaultCoin);
+        _diamond = section["Diamond"].OptInt(0);
+        CurrentRank = ResolveRank(section["CurrentRank"].OptInt(1), "CurrentRank");
+        OnceMaxRank = ResolveRank(section["OnceMaxRank"].OptInt(1), "OnceMaxRank");
+        string name = section["Nickname"].OptString(string.Empty) ?? string.Empty;
+        Nickname = name.Length > 0 ? name : GetRandomNickname();
+        _destroyEnemyNum = section["DestroyEnemyNum"].OptInt(0);
+        AutoComposeTime = section["autoComposeTime"].OptFloat(0f);
+        _offlineTime = section["OfflineTime"].OptLong(SystemModule.NowTimeStamp);
+        UnSpawnTriggerTimes = section["UnSpawnTriggerTimes"].OptInt(0);
+        onComplete();
+    }
+
+    // A saved rank the table no longer has falls back to the nearest lower rank it does have, so a shorter
+    // table keeps as much of the career as it can; with none lower, the lowest rank.
+    private RankData ResolveRank(int stored, string member)
+    {
+        if (rankDic.TryGetValue(stored, out var exact)) return exact;
+        RankData? below = null, lowest = null;
+        foreach (var rank in rankDic.Values)
+        {
+            if (rank.Rank < stored && (below is null || rank.Rank > below.Rank)) below = rank;
+            if (lowest is null || rank.Rank < lowest.Rank) lowest = rank;
+        }
+        var chosen = below ?? lowest!;
+        Log.Warning($"[PlayerModule] saved {member} {stored} is not in the rank table; using rank {chosen.Rank.Value}");
+        return chosen;
+    }
+
+    /// <summary>Starts counting line breaches.</summary>
+    public void Ready() => BattlefieldEvents.EventUnSpawnAll.Register(_onUnSpawnTrigger);
+
+    /// <summary>Drops the rank table and the breach listener.</summary>
+    public void Destroy()
+    {
+        rankDic.Clear();
+        BattlefieldEvents.EventUnSpawnAll.Remove(_onUnSpawnTrigger);
+    }
+
+    public string? ToJsonKey() => SaveKey;
+
+    /// <summary>The "ModPlayer" section.</summary>
+    public JObject? ToJsonValue()
+    {
+        var section = new JObject(9)
+        {
+            ["Coin"] = coin.ToString("R", CultureInfo.InvariantCulture),
+            ["Diamond"] = Diamond,
+            ["CurrentRank"] = (int)CurrentRank.Rank,
+            ["OnceMaxRank"] = (int)OnceMaxRank.Rank,
+            ["Nickname"] = Nickname,
+            ["DestroyEnemyNum"] = DestroyEnemyNum,
+            ["autoComposeTime"] = AutoComposeTime,
+        };
+        if (OfflineTime > 0) section["OfflineTime"] = OfflineTime;
+        if (UnSpawnTriggerTimes > 0) section["UnSpawnTriggerTimes"] = UnSpawnTriggerTimes;
+        return section;
+    }
+
+    /// <summary>Takes coins; callers compare the balance first.</summary>
+    public void UseCoin(double coin) => Coin -= coin;
+
+    /// <summary>Adds coins.</summary>
+    public void GetCoin(double coin) => Coin += coin;
+
+    /// <summary>Takes diamonds and saves; callers compare the balance first.</summary>
+    public void UseDiamond(int dianmond)
+    {
+        _diamond = Diamond - dianmond;
+        Save();
+    }
+
+    /// <summary>Adds diamonds and saves.</summary>
+    public void GetDiamond(int dianmond)
+    {
+        _diamond = Diamond + dianmond;
+        Save();
+    }
+
+    /// <summary>True while automatic merging runs.</summary>
+    public bool IsAutoCompose() => AutoComposeTime > 0;
+
+    /// <summary>Per-frame step: counts automatic-merge time down.</summary>
+    public void Update()
+    {
+        float left = autoComposeTime;
+        if (left > 0) autoComposeTime = Math.Max(0f, left - Time.DeltaTime);
+    }
+
+    /// <summary>The record of that rank, or null.</summary>
+    public RankData? GetRankData(int rank) => rankDic.GetValueOrDefault(rank);
+
+    /// <summary>Up: the next rank exists and the kill target of this rank is met. Down: a lower rank exists and this is rank 2 or more.</summary>
+    public bool IsUpgradeRank(bool isUpOrDown)
+    {
+        int rank = CurrentRank.Rank;
+        if (isUpOrDown)
+            return rankDic.ContainsKey(rank + 1) && DestroyEnemyNum >= CurrentRank.UpgradeNum && rankDic.Count >= rank + 1;
+        return rankDic.ContainsKey(rank - 1) && rank > 1;
+    }
+
+    /// <summary>Moves one rank up or down; a first visit of a rank pays its <c>RewardDiamond</c>. Callers check <see cref="IsUpgradeRank"/> first.</summary>
+    public void UpgradeRank(bool isUp)
+    {
+        int from = CurrentRank.Rank;
+        if (!rankDic.TryGetValue(isUp ? from + 1 : from - 1, out var target))
+        {
+            Log.Error($"[PlayerModule] no rank {(isUp ? from + 1 : from - 1)} to move to from rank {from}");
+            return;
+        }
+        DestroyEnemyNum = 0;
+        if (isUp)
+        {
+            if (OnceMaxRank.Rank < target.Rank)
+            {
+                IsAlreadyGetReward = false;
+                OnceMaxRank = target;
+                GetDiamond(target.RewardDiamond);
+            }
+            else
+            {
+                IsAlreadyGetReward = true;
+            }
+            StatEvent.段位等级.Trigger(string.Format(CultureInfo.InvariantCulture, "最高{0}级", target.Rank.Value), 1);
+        }
+        StatEvent.连续崩毁.Trigger(string.Format(CultureInfo.InvariantCulture, "最多{0}次", UnSpawnTriggerTimes), 1);
+        UnSpawnTriggerTimes = 0;
+        CurrentRank = target;
+        EventOnRankChange.Trigger(isUp, CurrentRank);
+        StatEvent.Sink?.SetValid();
+        CheckNotify();
+    }
+
+    /// <summary>The end of a boss fight: a win moves one rank up when possible; otherwise the kill count starts again.</summary>
+    public void FightOver(bool isSuccess)
+    {
+        if (isSuccess && IsUpgradeRank(true)) UpgradeRank(true);
+        else DestroyEnemyNum = 0;
+    }
+
+    /// <summary>
+    /// Books the kill of a normal-mode enemy: counts it towards the rank, pays its coin value (times the
+    /// five-times-coin multiplier) or a diamond prize drawn from its record.
+    /// </summary>
+    public void DestroyEnemy(RewardType type, long coinValue, EnemyData? data)
+    {
+        DestroyEnemyNum += 1;
+        if (type == RewardType.Coin)
+        {
+            float multiplier = Client.Ins?.Game?.FiveCoin ?? 1f;
+            Coin += (long)(multiplier * (float)coinValue);
+        }
+        else if (data is not null)
+        {
+            int n = EnemyModule.GetRandomDiamond(data);
+            GetDiamond(n);
+            GameTips.Show("UI_DAILYSIGNDIALOG_SIGNCLICK", n);
+        }
+        if (IsUpgradeRank(true)) EventOnCanUpgradeRank.Trigger();
+        CheckNotify();
+    }
+
+    /// <summary>Lights the mark exactly while a rank-up is available.</summary>
+    public void CheckNotify() => NotifyMark.ChangeNotify(IsUpgradeRank(true));
+
+    /// <summary>Seconds since offline income was last settled; 0 before start-up has finished or without a stamp.</summary>
+    public long GetOfflineTime()
+    {
+        if (!Client.IsInited || OfflineTime <= 0) return 0;
+        return SystemModule.NowTimeStamp - OfflineTime;
+    }
+
+    /// <summary>
+    /// Settles offline income for <paramref name="hookTime"/> seconds (at most 6 hours with <paramref name="isLimit"/>)
+    /// at the enemy level of the current rank, pays it and restarts the offline clock. Returns the coins paid.
+    /// </summary>
+    public long GetOfflineReward(float hookTime, Action<long>? onDone, bool isLimit)
+    {
+        OfflineTime = SystemModule.NowTimeStamp;
+        long reward = OfflineIncome(Client.Ins?.Enemy?.GetEnemyData(CurrentRank.Rank), hookTime, isLimit);
+        _nowOfflineReward = reward;
+        Coin += reward;
+        onDone?.Invoke(reward);
+        return reward;
+    }
+
+    /// <summary>The offline-income formula, in single precision in the game's order of operations; 0 without a record.</summary>
+    public static long OfflineIncome(EnemyData? enemy, float hookTime, bool isLimit)
+    {
+        if (enemy is null) return 0;
+        float lives = enemy.MaxLife + enemy.MinLife;
+        float perHour = lives * 0.5f * 90f * 0.8f * 8.571428f * 60f;
+        float reward = isLimit ? perHour * Math.Min(hookTime / 3600f, 6f) : perHour * hookTime / 3600f;
+        return (long)reward;
+    }
+
+    /// <summary>Pays the last settlement once more for diamonds and reports the amount.</summary>
+    public void DiamondGetOfflineReward(Action<long>? onDone)
+    {
+        UseDiamond(OfflineDoubleRewardCost);
+        long reward = NowOfflineReward;
+        Coin += reward;
+        onDone?.Invoke(reward);
+    }
+
+    /// <summary>Pays three times the last settlement after a watched video and reports the amount.</summary>
+    public void AdsGetOfflineReward(Action<long>? onDone)
+    {
+        long reward = 3 * NowOfflineReward;
+        Coin += reward;
+        onDone?.Invoke(reward);
+    }
+
+    /// <summary>Listener of the line-breach event: counts the breach and saves.</summary>
+    public void OnUnSpawnTrigger(ClientEvent evt, object[] args)
+    {
+        UnSpawnTriggerTimes += 1;
+        Save();
+    }
+
+    /// <summary>Eight random letters: "b" to "z" and "A" to "Z".</summary>
+    public static string GetRandomNickname()
+    {
+        Span<char> name = stackalloc char[8];
+        for (int i = 0; i < name.Length; i++)
+        {
+            int a = GameRandom.Range(-25, 26);
+            name[i] = a < 0 ? (char)(97 - a) : (char)(65 + a);
+        }
+        return new string(name);
+    }
+
+    private static void Save() => Client.Ins?.Save();
 }

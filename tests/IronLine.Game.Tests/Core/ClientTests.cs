@@ -15,7 +15,12 @@ public class ClientTests
         Assert.Null(h.StartupResult);
         Assert.Equal(23, client.modList.Count);
         client.Save();
-        Assert.Equal("{}", h.ReadSaveText());
+        var doc = JObject.Parse(h.ReadSaveText())!;
+        var keysInOrder = client.modList.Select(m => m.ToJsonKey()).Where(k => !string.IsNullOrEmpty(k)).ToList();
+        Assert.All(doc.Keys, k => Assert.Contains(k, keysInOrder));
+        Assert.Equal(doc.Keys.OrderBy(k => keysInOrder.IndexOf(k)), doc.Keys.ToArray());
+        // Modules that are not playable yet and read no section write none.
+        Assert.False(doc.ContainsKey("ModSecret"));
     }
 
     [Fact]
@@ -34,16 +39,35 @@ public class ClientTests
     }
 
     [Fact]
-    public void Sections_of_modules_not_yet_playable_are_written_back_unchanged_in_registration_order()
+    public void A_preserved_section_is_written_back_exactly_and_an_absent_one_stays_absent()
     {
-        const string saved = """{"ModSecret":{"Level":7,"Stars":[1,2,3]},"ModGame":{"DoubleSpeed":2.5},"Stray":{"x":1},"AdsModule":{"Count":3}}""";
+        var db = new IronLine.Game.Data.Tables.JsonLiteDB();
+        var kept = new PreservedProbe("ModProbe");
+        var absent = new PreservedProbe("ModProbe");
+        var section = JObject.Parse("""{"ModProbe":{"Level":7,"Stars":[1,2,3],"Name":"x"}}""")!;
+        bool done = false;
+        kept.Init(db, section, () => done = true);
+        absent.Init(db, new JObject(), () => { });
+
+        Assert.True(done);
+        Assert.Equal(section["ModProbe"].ToString(), kept.ToJsonValue()!.ToString());
+        Assert.Null(absent.ToJsonValue());
+    }
+
+    private sealed class PreservedProbe(string key) : PreservedSectionModule(key);
+
+    [Fact]
+    public void The_save_holds_module_sections_in_registration_order_and_drops_unknown_members()
+    {
+        const string saved = """{"ModSecret":{"Level":7},"ModPlayer":{"Coin":"12"},"Stray":{"x":1},"AdsModule":{"Count":3}}""";
         using var h = new GameHarness().WithSave(saved);
         var client = h.Boot();
 
         client.Save();
         var doc = JObject.Parse(h.ReadSaveText())!;
-        Assert.Equal(["AdsModule", "ModGame", "ModSecret"], doc.Keys.ToArray());
-        Assert.Equal(JObject.Parse(saved)!["ModSecret"].ToString(), doc["ModSecret"].ToString());
+        var order = client.modList.Select(m => m.ToJsonKey()).ToList();
+        Assert.Equal(doc.Keys.OrderBy(k => order.IndexOf(k)), doc.Keys.ToArray());
+        Assert.True(doc.ContainsKey("ModSecret"));
         Assert.False(doc.ContainsKey("Stray"));
     }
 
@@ -72,15 +96,14 @@ public class ClientTests
     public void An_unreadable_save_is_kept_aside_and_start_up_continues_from_the_backup(string damaged)
     {
         using var h = new GameHarness();
-        File.WriteAllText(Path.Combine(h.DataDir, "SaveData.bak"), """{"ModGame":{"Kept":1}}""");
+        File.WriteAllText(Path.Combine(h.DataDir, "SaveData.bak"), """{"ModPlayer":{"Coin":"777"}}""");
         h.WithSave(damaged);
         var client = h.Boot();
 
         var aside = Directory.GetFiles(h.DataDir, "SaveData.corrupt-*");
         Assert.Single(aside);
         Assert.Equal(damaged, File.ReadAllText(aside[0]));
-        client.Save();
-        Assert.Equal("""{"ModGame":{"Kept":1}}""", h.ReadSaveText());
+        Assert.Equal(777d, client.Player.Coin);
         Assert.Contains(h.LogLines, l => l.Contains("unreadable"));
     }
 
@@ -91,14 +114,13 @@ public class ClientTests
         var client = h.Boot();
 
         Assert.Single(Directory.GetFiles(h.DataDir, "SaveData.corrupt-*"));
-        client.Save();
-        Assert.Equal("{}", h.ReadSaveText());
+        Assert.Equal(IronLine.Game.Economy.PlayerModule.DefaultCoin, client.Player.Coin);
     }
 
     [Fact]
     public void A_failed_write_is_stored_and_the_next_save_writes_the_whole_state_again()
     {
-        using var h = new GameHarness().WithSave("""{"ModPlayer":{"Coin":5}}""");
+        using var h = new GameHarness().WithSave("""{"ModPlayer":{"Coin":"5"}}""");
         var client = h.Boot();
         var savePath = Path.Combine(h.DataDir, Client.SaveFileName);
         File.Delete(savePath);
@@ -109,7 +131,7 @@ public class ClientTests
 
         Directory.Delete(savePath);
         client.Save();
-        Assert.Equal("""{"ModPlayer":{"Coin":5}}""", h.ReadSaveText());
+        Assert.Equal(5d, JObject.Parse(h.ReadSaveText())!["ModPlayer"]["Coin"].OptDouble(-1));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using IronLine.Engine.Core;
+using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Data.Storage;
@@ -20,13 +21,16 @@ public sealed class ResManager
     public const string DIR_SPLIT = "_!_";
 
     private static ResManager? _ins;
-    private static readonly string[] TextExtensions = ["", ".json", ".txt", ".bytes"];
 
     /// <summary>The process-wide loader, created on first use.</summary>
     public static ResManager Ins => _ins ??= new ResManager();
 
     /// <summary>Folder of the built-in text resources (the Content folder next to the binaries).</summary>
-    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content");
+    public static string ContentRoot
+    {
+        get => ResourceRegistry.ContentRoot;
+        set => ResourceRegistry.ContentRoot = value;
+    }
 
     /// <summary>Folder of the built-in streaming data ("language.txt").</summary>
     public static string StreamingAssetsPath => Path.Combine(ContentRoot, "StreamingAssets");
@@ -166,15 +170,8 @@ public sealed class ResManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new WebRequestResult(url, null, e.Message); }
     }
 
-    private static TextAsset? LoadBuiltInText(string path)
-    {
-        foreach (var ext in TextExtensions)
-        {
-            var file = Path.Combine(ContentRoot, path + ext);
-            if (File.Exists(file)) return new TextAsset(AssetName(path), File.ReadAllBytes(file));
-        }
-        return null;
-    }
+    private static TextAsset? LoadBuiltInText(string path) =>
+        ResourceRegistry.LoadBytes(path) is { } bytes ? new TextAsset(AssetName(path), bytes) : null;
 
     private static TextAsset? LoadFromBundle(FileInfo file, string assetName)
     {

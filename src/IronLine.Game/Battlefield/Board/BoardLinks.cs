@@ -1,0 +1,86 @@
+using IronLine.Engine.Core;
+using IronLine.Game.Core;
+using IronLine.Game.Data.Tables;
+using IronLine.Game.UI;
+
+namespace IronLine.Game.Battlefield;
+
+/// <summary>
+/// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,
+/// the bank and the sound player. Each owner sets its link when it exists; an unset link means the feature is not
+/// there yet, and the board goes on without it.
+/// </summary>
+public static class BoardLinks
+{
+    /// <summary>Resource paths of the argument-free dialogs the board opens.</summary>
+    public const string AlphaBGBlock = "UI/Menu/AlphaBGBlock", AlphaBlock = "UI/Menu/AlphaBlock",
+        AdsCoinDialog = "UI/Menu/AdsCoinDialog", AdsDiamondDialog = "UI/Menu/AdsDiamondDialog",
+        BankDialog = "UI/Menu/BankDialog", IAPDialog = "UI/Menu/IAPDialog";
+
+    /// <summary>Name of the sound played when a cannon is let go.</summary>
+    public const string DropCannonSound = "DropCannon";
+
+    private static bool _sellWarned;
+
+    /// <summary>The step the tutorial overlay shows, or −1 while no overlay exists (set by the tutorial).</summary>
+    public static Func<int>? TutorialOverlayStep { get; set; }
+
+    /// <summary>Opens the unlock dialog for a newly reached highest level (set by the unlock dialog).</summary>
+    public static Action<CannonData>? ShowUnlockCannon { get; set; }
+
+    /// <summary>Opens the sell dialog for a record; the dialog answers true to sell, false to keep (set by the sell dialog).</summary>
+    public static Action<CannonData, Action<bool>>? ShowSellCannon { get; set; }
+
+    /// <summary>True when the bank is full (set by the bank).</summary>
+    public static Func<bool>? IsBankFull { get; set; }
+
+    /// <summary>Plays a named sound effect (set by the audio manager).</summary>
+    public static Action<string>? PlaySound { get; set; }
+
+    /// <summary>The tutorial overlay's step, −1 when there is no overlay.</summary>
+    public static int TutorialStep => TutorialOverlayStep?.Invoke() ?? -1;
+
+    internal static void Sound(string name) => PlaySound?.Invoke(name);
+
+    internal static void OpenUnlock(CannonData data) => ShowUnlockCannon?.Invoke(data);
+
+    /// <summary>Asks the player whether to sell; without a sell dialog the cannon is kept, never sold unasked.</summary>
+    internal static void OpenSell(CannonData data, Action<bool> answer)
+    {
+        if (ShowSellCannon is { } show)
+        {
+            show(data, answer);
+            return;
+        }
+        if (!_sellWarned)
+        {
+            _sellWarned = true;
+            Log.Warning("[Board] no sell dialog is linked; a cannon dropped on the trash goes back");
+        }
+        answer(false);
+    }
+
+    /// <summary>The route to more coins after a purchase failed for lack of them: the bank when purchases are
+    /// supported and the bank is full, else the coins-for-a-video dialog.</summary>
+    internal static void OpenCoinRoute()
+    {
+        bool iap = Client.Ins?.Config?.SupportIAP ?? false;
+        if (iap && IsBankFull?.Invoke() == true) TryOverlay(AlphaBGBlock, BankDialog);
+        else TryOverlay(AlphaBGBlock, AdsCoinDialog);
+    }
+
+    /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
+    internal static void OpenDiamondRoute()
+    {
+        TryOverlay(AlphaBGBlock, AdsDiamondDialog);
+        if (Client.Ins?.Config?.SupportIAP ?? false) TryOverlay(AlphaBlock, IAPDialog);
+    }
+
+    // Dialogs still to be written are simply skipped.
+    private static void TryOverlay(string backdrop, string dialog)
+    {
+        var menu = ModMenu.Ins;
+        if (menu is null || UITemplate.Load(backdrop) is null || UITemplate.Load(dialog) is null) return;
+        menu.Overlay([backdrop, dialog]);
+    }
+}

@@ -1,0 +1,5 @@
+namespace IronLine.Game.Battlefield;
+
+/// <summary>A resting slot: cannons and reward boxes wait here and never fire (tag "RestingBase").</summary>
+public sealed class RestingBase : CannonBase
+{ }

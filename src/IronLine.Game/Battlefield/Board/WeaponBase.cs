@@ -1,0 +1,5 @@
+namespace IronLine.Game.Battlefield;
+
+/// <summary>A firing position: the cannon standing here shoots (tag "WeaponBase").</summary>
+public sealed class WeaponBase : CannonBase
+{ }

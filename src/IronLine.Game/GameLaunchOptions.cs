@@ -1,0 +1,20 @@
+namespace IronLine.Game;
+
+/// <summary>How the host starts the game: save folder, language, randomness and the options of later tools.</summary>
+public sealed record GameLaunchOptions
+{
+    /// <summary>Folder for the save file and settings instead of the user's data folder; null for the default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Language code ("en", "zh", "zht") used instead of the saved or device language; null to choose as usual.</summary>
+    public string? Lang { get; init; }
+
+    /// <summary>Seed of the game's randomness; null for a random seed.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A bot plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>File for the run's report; null for none.</summary>
+    public string? ReportPath { get; init; }
+}

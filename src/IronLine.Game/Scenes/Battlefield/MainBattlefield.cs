@@ -1,0 +1,197 @@
+using System.Numerics;
+using IronLine.Engine.Core;
+using IronLine.Engine.Physics;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield;
+using IronLine.Game.Core.Pool;
+
+namespace IronLine.Game.Scenes;
+
+/// <summary>
+/// Builds the normal-mode battlefield of the scene "Main": a long field of eight lanes seen from behind the player's
+/// line in portrait, the spawn gate far away, the glowing breach line with its lightning, the red warning area, the
+/// stone deck with the merge board (nine resting slots, "Cube1" and "Cube2" first, five firing positions and the
+/// trash), the pool's anchors, the buy showcase, sky and light. Code that adds to the field (spawner, effects)
+/// registers in <see cref="Extras"/> and is handed the finished <see cref="BattlefieldLayout"/>.
+/// </summary>
+public static class MainBattlefield
+{
+    /// <summary>Additions run at the end of every build, in order, with the scene and the layout.</summary>
+    public static readonly List<Action<Scene, BattlefieldLayout>> Extras = new();
+
+    /// <summary>Whether the build adds <see cref="TemporaryBoardControls"/> (until the main board has its own).</summary>
+    public static bool ShowTemporaryControls { get; set; } = true;
+
+    /// <summary>Sky gradient of the field.</summary>
+    public static readonly SkyGradient Sky = new(new Color(78, 150, 236), new Color(200, 230, 252));
+
+    /// <summary>Key light of the field: warm, from behind the player's left shoulder.</summary>
+    public static readonly Lighting Light = new(Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)), new Color(255, 244, 226), new Color(112, 122, 146));
+
+    /// <summary>Camera pose and lens.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 175f, -222f), CameraTarget = new(0f, 0f, -47f);
+
+    /// <summary>Vertical field of view of the main camera.</summary>
+    public const float CameraFieldOfView = 50f;
+
+    /// <summary>Builds the battlefield into <paramref name="scene"/> (the active scene) and returns its layout.</summary>
+    public static BattlefieldLayout Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        CannonModels.EnsureRegistered();
+        var spec = new BattlefieldLayout();
+        RenderSystem.Sky = Sky;
+        RenderSystem.Lighting = Light;
+
+        var root = new GameObject("Battlefield").Transform;
+        var camera = BuildCamera();
+        var floor = BattlefieldScenery.Field(root, spec);
+        BattlefieldScenery.Deck(root, spec);
+        var (line, lightning) = BattlefieldScenery.BreachLine(root, spec);
+        var redArea = BattlefieldScenery.RedArea(root, spec);
+        var anchors = BuildAnchors(root, spec);
+        var (spawnLine, spawnPoints, bossPoint) = BuildSpawnPoints(root, spec);
+
+        var board = new GameObject("Board", root).Transform;
+        var pads = new GameObject("Pads", board).Transform;
+        var weaponSlots = new List<WeaponBase>(spec.FiringSlots.Length);
+        for (int i = 0; i < spec.FiringSlots.Length; i++)
+        {
+            BattlefieldScenery.FiringPad(pads, spec.FiringSlots[i], spec.SlotSize);
+            weaponSlots.Add(Slot<WeaponBase>(board, pads, "WeaponBase" + (i + 1), GoTag.WeaponBase, spec.FiringSlots[i], spec.SlotSize));
+        }
+        var restingSlots = new List<RestingBase>(spec.RestingSlots.Length);
+        for (int i = 0; i < spec.RestingSlots.Length; i++)
+        {
+            BattlefieldScenery.RestingPad(pads, spec.RestingSlots[i], spec.SlotSize);
+            restingSlots.Add(Slot<RestingBase>(board, pads, "Cube" + (i + 1), GoTag.RestingBase, spec.RestingSlots[i], spec.SlotSize));
+        }
+        BattlefieldScenery.TrashPad(pads, spec.TrashSlot, spec.SlotSize);
+        var trash = new GameObject("Trash", board) { Tag = GoTag.Trash };
+        trash.Transform.Position = spec.TrashSlot;
+        AddSlotVolume(trash, spec.SlotSize);
+        var trashBase = trash.AddComponent<TrashBase>();
+
+        // The managers rebuild the saved board as soon as they are enabled, so their lists come first.
+        var weaponsGo = new GameObject("WeaponBaseManager", board);
+        weaponsGo.SetActive(false);
+        var weapons = weaponsGo.AddComponent<WeaponBaseManager>();
+        weapons.WeaponList = weaponSlots;
+        var restingGo = new GameObject("RestingBaseManager", board);
+        restingGo.SetActive(false);
+        var resting = restingGo.AddComponent<RestingBaseManager>();
+        resting.RestingList = restingSlots;
+        weaponsGo.SetActive(true);
+        restingGo.SetActive(true);
+
+        var showGo = new GameObject("BuyCannonShow", root);
+        showGo.Transform.Position = spec.ShowcasePosition;
+        var showcase = showGo.AddComponent<BuyCannonShow>();
+
+        if (ShowTemporaryControls) TemporaryBoardControls.Create(null);
+
+        var layout = spec with
+        {
+            MainCamera = camera,
+            Root = root,
+            Anchors = anchors,
+            SpawnLine = spawnLine,
+            SpawnPoints = spawnPoints,
+            BossPoint = bossPoint,
+            BreachLine = line,
+            Lightning = lightning,
+            RedArea = redArea,
+            Floor = floor,
+            Resting = resting,
+            Weapons = weapons,
+            Trash = trashBase,
+            Showcase = showcase,
+        };
+        for (int i = 0; i < Extras.Count; i++)
+        {
+            try { Extras[i](scene, layout); }
+            catch (Exception e) { EngineErrors.Report(e, "battlefield addition " + i); }
+        }
+        return layout;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = "MainCamera" };
+        go.Transform.Position = CameraPosition;
+        go.Transform.LookAt(CameraTarget);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = CameraFieldOfView;
+        cam.NearClip = 1f;
+        cam.FarClip = 1200f;
+        cam.Background = Sky.Bottom;
+        cam.CullingMask = ~(1 << GameLayers.ActiveCannon);
+
+        var top = new GameObject("ActiveCannonCamera", go.Transform);
+        var topCam = top.AddComponent<Camera>();
+        topCam.CullingMask = 1 << GameLayers.ActiveCannon;
+        topCam.FieldOfView = cam.FieldOfView;
+        topCam.NearClip = cam.NearClip;
+        topCam.FarClip = cam.FarClip;
+        topCam.Depth = cam.Depth + 1;
+        top.AddComponent<LayerCamera>();
+        return cam;
+    }
+
+    private static T Slot<T>(Transform board, Transform pads, string name, string tag, Vector3 at, float size) where T : CannonBase, new()
+    {
+        var go = new GameObject(name, board) { Tag = tag };
+        go.Transform.Position = at;
+        AddSlotVolume(go, size);
+        var slot = go.AddComponent<T>();
+        slot.goEff = BattlefieldScenery.SlotHighlight(pads, at, size);
+        return slot;
+    }
+
+    // Tall enough to meet a cannon lifted to drag height.
+    private static void AddSlotVolume(GameObject go, float size)
+    {
+        var volume = go.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(size, 24f, size);
+        volume.IsTrigger = true;
+    }
+
+    private static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout spec)
+    {
+        var go = new GameObject("PoolSpawnPos", root);
+        var anchors = go.AddComponent<PoolSpawnPos>();
+        anchors.trsEnemy = Anchor(go.Transform, "Enemies", Vector3.Zero);
+        anchors.trsBullet = Anchor(go.Transform, "Bullets", Vector3.Zero);
+        anchors.trsEffect = Anchor(go.Transform, "Effects", Vector3.Zero);
+        anchors.trsCannon = Anchor(go.Transform, "Cannons", new Vector3(0f, -50f, -300f));
+        anchors.trsRewardBox = Anchor(go.Transform, "RewardBoxes", Vector3.Zero);
+        anchors.posSpawnUFO = Anchor(go.Transform, "UFOStart", spec.UFOStart);
+        anchors.trsUnSpawnEnemy = Anchor(go.Transform, "UnSpawnEnemy", new Vector3(0f, 0f, spec.BreachZ));
+        anchors.trsAimLimit = Anchor(go.Transform, "AimLimit", spec.AimLimit);
+        return anchors;
+    }
+
+    private static Transform Anchor(Transform parent, string name, Vector3 at)
+    {
+        var t = new GameObject(name, parent).Transform;
+        t.Position = at;
+        return t;
+    }
+
+    private static (Transform Line, Transform[] Points, Transform Boss) BuildSpawnPoints(Transform root, BattlefieldLayout spec)
+    {
+        var line = new GameObject("SpawnLine", root).Transform;
+        line.LocalPosition = new Vector3(0f, spec.SpawnY, spec.SpawnZ);
+        var points = new Transform[spec.LaneX.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = new GameObject("SpawnPos" + (i + 1), line).Transform;
+            // Unturned: forward is +Z, so an enemy's negative speed walks it towards the player.
+            points[i].LocalPosition = new Vector3(spec.LaneX[i], 0f, 0f);
+        }
+        var boss = new GameObject("BossSpawnPos", root).Transform;
+        boss.Position = spec.BossSpawn;
+        return (line, points, boss);
+    }
+}

@@ -1,0 +1,19 @@
+using IronLine.Engine.Core;
+using IronLine.Engine.Scenes;
+using IronLine.Game.Core;
+
+namespace IronLine.Game.Scenes;
+
+/// <summary>Registers the game's scenes with the scene manager by name.</summary>
+public static class GameScenes
+{
+    /// <summary>Registers "Init", "Main", "Secret", "Battle" and "Empty".</summary>
+    public static void RegisterAll()
+    {
+        SceneManager.Register(GameUIInterface.SCENE_INIT, InitScene.Build);
+        SceneManager.Register(GameUIInterface.SCENE_MAIN, MainScene.Build);
+        SceneManager.Register(GameUIInterface.SCENE_SECRET, static _ => MainScene.BuildField(new Color(150, 120, 190)));
+        SceneManager.Register(GameUIInterface.SCENE_BATTLE, static _ => MainScene.BuildField(new Color(196, 150, 96)));
+        SceneManager.Register(GameUIInterface.SCENE_EMPTY, static _ => { });
+    }
+}

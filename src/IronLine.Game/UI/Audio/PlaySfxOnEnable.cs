@@ -1,0 +1,13 @@
+using IronLine.Engine.Audio;
+using IronLine.Engine.Scenes;
+
+namespace IronLine.Game.UI.Audio;
+
+/// <summary>Plays its clip through the audio manager whenever its object becomes active (a dialog popping up, a reward appearing).</summary>
+public sealed class PlaySfxOnEnable : Behaviour
+{
+    /// <summary>The clip to play.</summary>
+    public AudioClip? clip;
+
+    protected override void OnEnable() => AudioManager.Ins?.PlayAudio(clip);
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+using IronLine.Engine.UI;
+using IronLine.Game.Core;
+using IronLine.Game.Localization;
+using IronLine.Game.UI.Audio;
+using IronLine.Game.UI.Style;
+
+namespace IronLine.Game.UI.Dialogs;
+
+/// <summary>
+/// The settings: sound and vibration switches (each row shows its on or off picture), the language in use, the
+/// about-and-feedback button (only when the build supports feedback) and the version line.
+/// </summary>
+public sealed class SettingDialog : UIBehaviour
+{
+    /// <summary>Resource of the dialog.</summary>
+    public const string Path = "UI/Menu/SettingDialog";
+
+    /// <summary>Opens the account panel on its "About" page for the application id given; set by the login feature.</summary>
+    public static Action<string>? OpenAbout { get; set; }
+
+    /// <summary>The sound switch.</summary>
+    public Toggle togAudio { get; internal set; } = null!;
+    /// <summary>The vibration switch.</summary>
+    public Toggle togVibration { get; internal set; } = null!;
+    /// <summary>Picture of sound on.</summary>
+    public GameObject goAudioOn { get; internal set; } = null!;
+    /// <summary>Picture of sound off.</summary>
+    public GameObject goAudioOff { get; internal set; } = null!;
+    /// <summary>Picture of vibration on.</summary>
+    public GameObject goVibrationOn { get; internal set; } = null!;
+    /// <summary>Picture of vibration off.</summary>
+    public GameObject goVibrationOff { get; internal set; } = null!;
+    /// <summary>The about-and-feedback button.</summary>
+    public GameObject goFaceBook { get; internal set; } = null!;
+    /// <summary>The version line.</summary>
+    public Text txtVersion { get; internal set; } = null!;
+    /// <summary>The language in use, written in its own script (readable whatever the language).</summary>
+    public Text txtLanguage { get; internal set; } = null!;
+
+    /// <summary>Opens the settings on the menu over the dark backdrop.</summary>
+    public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
+
+    public override void OnUIShow(params object?[] args)
+    {
+        base.OnUIShow(args);
+        Refresh();
+    }
+
+    /// <summary>Sets the switches from the audio manager and fills the texts.</summary>
+    public void Refresh()
+    {
+        var audio = AudioManager.Ins;
+        bool soundOn = audio?.IsAudioOn ?? PlainPrefs.GetInt(AudioManager.AudioKey, 1) == 1;
+        bool vibrationOn = audio?.IsVibrationOn ?? PlainPrefs.GetInt(AudioManager.VibrationKey, 1) == 1;
+        togAudio.SetIsOnWithoutNotify(soundOn);
+        togVibration.SetIsOnWithoutNotify(vibrationOn);
+        ShowPictures(goAudioOn, goAudioOff, soundOn);
+        ShowPictures(goVibrationOn, goVibrationOff, vibrationOn);
+
+        var config = Client.Ins?.Config;
+        goFaceBook.SetActive(config?.SupportFeedback ?? false);
+        string version = config is null ? "" : config.Version.Length > 0 ? config.Version : config.VersionCode.ToString();
+        SetText(txtVersion, version.Length > 0 ? "v" + version : "");
+        SetText(txtLanguage, LanguageName(Localization.Localization.Language));
+    }
+
+    /// <summary>The sound switch changed.</summary>
+    public void OnAudioChanged(bool on)
+    {
+        var audio = AudioManager.Ins;
+        if (audio is not null) audio.IsAudioOn = on;
+        else PlainPrefs.SetInt(AudioManager.AudioKey, on ? 1 : 0);
+        ShowPictures(goAudioOn, goAudioOff, on);
+    }
+
+    /// <summary>The vibration switch changed.</summary>
+    public void OnVibrationChanged(bool on)
+    {
+        var audio = AudioManager.Ins;
+        if (audio is not null) audio.IsVibrationOn = on;
+        else PlainPrefs.SetInt(AudioManager.VibrationKey, on ? 1 : 0);
+        ShowPictures(goVibrationOn, goVibrationOff, on);
+    }
+
+    /// <summary>The about-and-feedback button: the account panel's "About" page with the build's application id.</summary>
+    public void BtnFaceBook()
+    {
+        var appId = Client.Ins?.Config.TarselAppID ?? "";
+        if (OpenAbout is { } open) open(appId);
+        else Log.Warning("SettingDialog: the account panel is not available in this build");
+    }
+
+    /// <summary>The name of a language as its readers write it.</summary>
+    public static string LanguageName(LanguageEnum language) => language switch
+    {
+        LanguageEnum.zh => "简体中文",
+        LanguageEnum.zht => "繁體中文",
+        _ => "English",
+    };
+
+    private static void ShowPictures(GameObject on, GameObject off, bool isOn)
+    {
+        on.SetActive(isOn);
+        off.SetActive(!isOn);
+    }
+
+    private static void SetText(Text label, string text)
+    {
+        label.Value = text;
+        UIFonts.Require(text);
+    }
+
+    internal static GameObject Build()
+    {
+        var root = UIKit.ScreenRoot("SettingDialog");
+        var panel = UIKit.Panel(root.Transform, "Content", 620f, 640f);
+        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
+        UIKit.TitleBar(panel, "SettingDialog_Content_Title_Text");
+        var close = UIKit.PanelCloseButton(panel);
+        close.GameObject.AddComponent<MenuBackBtn>();
+
+        var info = UIKit.Node(panel.Content.Transform, "Info");
+        info.SetStretch(0f, 40f, 0f, 0f);
+        float step = UISizes.RowHeight + 16f;
+        var audio = Row(info, "Audio", 0f, GameIcons.SoundOn, GameIcons.SoundOff, "SettingDialog_Content_Info_AudioText");
+        var audioSwitch = RowSwitch(audio.Row, "TogAudio");
+        var vibration = Row(info, "Vibration", -step, GameIcons.Vibration, GameIcons.VibrationOff, "SettingDialog_Content_Info_VibrationText");
+        var vibSwitch = RowSwitch(vibration.Row, "TogVibration");
+        var lang = Row(info, "Language", -2f * step, GameIcons.Globe, null, null);
+
+        var feedback = UIKit.Button(info.Transform, "FaceBook", ButtonVariant.Blue, 440f, 96f, key: "SettingDialog_Content_Info_FeedBackText", icon: GameIcons.Chat);
+        feedback.RectTransform.Place(AnchorPreset.TopCenter, 0f, -3f * step - 22f, 440f, 96f);
+
+        var version = UIKit.Label(panel.Content.Transform, "Version", "", UISizes.FontTiny, UIPalette.TextMuted, outline: 0f);
+        version.RectTransform.Band(AnchorPreset.BottomStretch, -8f, 34f);
+
+        var dialog = root.GameObject.AddComponent<SettingDialog>();
+        dialog.togAudio = audioSwitch.Toggle;
+        dialog.togVibration = vibSwitch.Toggle;
+        dialog.goAudioOn = audio.On;
+        dialog.goAudioOff = audio.Off!;
+        dialog.goVibrationOn = vibration.On;
+        dialog.goVibrationOff = vibration.Off!;
+        dialog.goFaceBook = feedback.GameObject;
+        dialog.txtVersion = version;
+        dialog.txtLanguage = lang.Label;
+        audioSwitch.Toggle.OnValueChanged.AddListener(dialog.OnAudioChanged);
+        vibSwitch.Toggle.OnValueChanged.AddListener(dialog.OnVibrationChanged);
+        feedback.Button.OnClick.AddListener(dialog.BtnFaceBook);
+        UIFonts.RequireLabels(root.GameObject);
+        return root.GameObject;
+    }
+
+    private readonly record struct RowParts(Transform Row, Text Label, GameObject On, GameObject? Off);
+
+    // A recessed row: an icon (or an on/off pair of icons) at the left, a label, and room at the right for a control.
+    private static RowParts Row(RectTransform parent, string name, float y, string icon, string? offIcon, string? key)
+    {
+        var row = UIKit.Well(parent.Transform, name, 24f);
+        row.RectTransform.Band(AnchorPreset.TopStretch, y, UISizes.RowHeight);
+        float s = UISizes.RowIcon;
+        var on = UIKit.Icon(row.Transform, offIcon is null ? "Icon" : "On", icon, s, Color.White);
+        on.RectTransform.Place(AnchorPreset.MiddleLeft, 24f + s * 0.5f, 0f, s, s);
+        CentrePivot(on.RectTransform);
+        GameObject? offPicture = null;
+        if (offIcon is not null)
+        {
+            var off = UIKit.Icon(row.Transform, "Off", offIcon, s, UIPalette.TextMuted);
+            off.RectTransform.Place(AnchorPreset.MiddleLeft, 24f + s * 0.5f, 0f, s, s);
+            CentrePivot(off.RectTransform);
+            offPicture = off.GameObject;
+        }
+        var label = key is null
+            ? UIKit.Label(row.Transform, "Text", "", UISizes.FontBody, align: HAlign.Left)
+            : UIKit.LocalLabel(row.Transform, "Text", key, UISizes.FontBody, align: HAlign.Left);
+        label.RectTransform.Place(AnchorPreset.MiddleLeft, 40f + s, 0f, 240f, 56f);
+        return new RowParts(row.Transform, label, on.GameObject, offPicture);
+    }
+
+    private static ToggleSwitch RowSwitch(Transform row, string name)
+    {
+        var sw = UIKit.Switch(row, name, true, "SettingDialog_Content_Info_OnText", "SettingDialog_Content_Info_OffText");
+        var rt = sw.Toggle.RectTransform;
+        rt.Place(AnchorPreset.MiddleRight, -22f - UISizes.SwitchWidth * 0.5f, 0f, UISizes.SwitchWidth, UISizes.SwitchHeight);
+        CentrePivot(rt);
+        return sw;
+    }
+
+    private static void CentrePivot(RectTransform rt) => rt.Pivot = new Vector2(0.5f, 0.5f);
+}

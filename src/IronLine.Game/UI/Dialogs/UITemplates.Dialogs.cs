@@ -1,0 +1,24 @@
+using IronLine.Engine.Resources;
+using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Style;
+
+namespace IronLine.Game.UI;
+
+public static partial class UITemplates
+{
+    static partial void RegisterStyle() => GameIcons.EnsureRegistered();
+
+    static partial void RegisterDialogs()
+    {
+        ResourceRegistry.Register(DialogPaths.AlphaBGBlock, BackdropScreens.Dark);
+        ResourceRegistry.Register(DialogPaths.AlphaBlock, BackdropScreens.Light);
+        ResourceRegistry.Register(DialogPaths.RootAlphaBGBlock, BackdropScreens.Dark);
+        ResourceRegistry.Register(DialogPaths.AlphaBg, BackdropScreens.Dark);
+        ResourceRegistry.Register(LoadBoard.Path, LoadBoard.Build);
+        ResourceRegistry.Register(CommonTip.Path, CommonTipScreen.Build);
+        ResourceRegistry.Register(CommonChooseDialog.Path, CommonChooseDialog.Build);
+        ResourceRegistry.Register(WaitingDialog.Path, WaitingDialog.Build);
+        ResourceRegistry.Register(SettingDialog.Path, SettingDialog.Build);
+        SettingsEntry.Install();
+    }
+}
