@@ -4,6 +4,7 @@ using IronLine.Engine.Audio;
 using IronLine.Engine.Core;
 using IronLine.Engine.Input;
 using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
 using IronLine.Game;
 
 namespace IronLine.Desktop;
@@ -39,6 +40,7 @@ public sealed class DesktopHost(HostOptions options)
             AudioSystem.UseDevice(RaylibAudioDevice.Open());
         }
 
+        SceneManager.SceneLoaded += ReportStartup;
         GameLauncher.Boot(new GameLaunchOptions
         {
             DataDir = options.DataDir,
@@ -59,6 +61,14 @@ public sealed class DesktopHost(HostOptions options)
         AudioSystem.Device.Dispose();
         window?.Dispose();
         return 0;
+    }
+
+    private static void ReportStartup(Scene scene)
+    {
+        if (scene.Name != "Main") return;
+        SceneManager.SceneLoaded -= ReportStartup;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"start-up: scene Main loaded {sinceStart.TotalMilliseconds:F0} ms after process start");
     }
 
     private void RunLoop(RaylibBackend? window)

@@ -19,8 +19,11 @@ public static class JsonBenchDocuments
     /// <summary>A late-game save file: a dozen module sections (~20 KB).</summary>
     public const string LateGameSave = "LateGameSave";
 
+    /// <summary>The game's real balance resource "Data" as shipped in Content/.</summary>
+    public const string DataResource = "DataResource";
+
     /// <summary>Every document name.</summary>
-    public static readonly string[] Names = [BalanceTables, BalanceRows, LateGameSave];
+    public static readonly string[] Names = [DataResource, BalanceTables, BalanceRows, LateGameSave];
 
     private static readonly string[] TableNames =
     [
@@ -42,6 +45,7 @@ public static class JsonBenchDocuments
             BalanceTables => Tables(rowObjects: false),
             BalanceRows => Tables(rowObjects: true, rowsPerTable: 72),
             LateGameSave => Save(),
+            DataResource => FromFile(Path.Combine(AppContext.BaseDirectory, "Content", "Data.json")),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Unknown benchmark document; use one of JsonBenchDocuments.Names."),
         };
     }

@@ -1,4 +1,5 @@
 using IronLine.Engine.Core;
+using IronLine.Engine.Fonts;
 using IronLine.Game.Data.Json;
 
 namespace IronLine.Game.Localization;
@@ -67,6 +68,8 @@ public static class LocalizedDict
             if (dict.ContainsKey(member.Key))
                 Log.Error(string.Format("发现重复的key{0},将替换该key对应的值", member.Key));
             dict[member.Key] = value;
+            // The window's font atlases hold only the characters the game can show.
+            FontStack.RequireText(value);
         }
     }
 

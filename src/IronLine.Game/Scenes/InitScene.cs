@@ -6,6 +6,8 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.UI;
 
+using IronLine.Game.UI.Audio;
+
 namespace IronLine.Game.Scenes;
 
 /// <summary>The boot scene: the persistent UI root with its four modules and the UI camera, the game manager with
@@ -50,6 +52,7 @@ public static class InitScene
         var info = new GameObject("GameInfo", go.Transform);
         new GameObject("Utility", go.Transform).AddComponent<Utility>();
         new GameObject("UpdateFix", go.Transform).AddComponent<UpdateFix>();
+        AudioManager.Create(go.Transform);
         var manager = go.AddComponent<GameManager>();
         manager.Pool = pool;
         manager.GameInfo = info;

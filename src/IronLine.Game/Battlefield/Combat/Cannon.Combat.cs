@@ -5,7 +5,6 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
-using IronLine.Engine.Tweening;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Data.Tables;
@@ -58,7 +57,6 @@ public partial class Cannon
     private Transform _aimer = null!;
     private Quaternion _aimerRest = Quaternion.Identity;
     private FireEffect? _flash;
-    private Tween _aim;
 
     /// <summary>The part that turns to aim: the turret when the model has one, else the whole cannon.</summary>
     public Transform Aimer => _aimer;
@@ -102,15 +100,10 @@ public partial class Cannon
         goGun?.SetActive(true);
         FireNum = 0;
         tempTime = 0f;
-        _aim.Kill();
         _aimer.LocalRotation = _aimerRest;
     }
 
-    partial void OnUnSpawnCombat()
-    {
-        _aim.Kill();
-        _aimer.LocalRotation = _aimerRest;
-    }
+    partial void OnUnSpawnCombat() => _aimer.LocalRotation = _aimerRest;
 
     partial void InitDataCombat(CannonData data) => AtkRate = DrawInterval(data.AttackRate);
 
@@ -227,16 +220,21 @@ public partial class Cannon
         AutoAim();
     }
 
-    // A fresh short turn every frame; the previous one is dropped so only the latest aim counts.
+    // The turn is asked for anew every frame, as a short eased turn that starts from where the aimer points now;
+    // only its first frame ever plays, so that frame's share of the turn is applied directly.
     private void TurnTowards(Vector3 point, float seconds)
     {
-        _aim.Kill();
-        _aim = _aimer.TweenLookAt(point, seconds);
+        var from = _aimer.Position;
+        var dir = point - from;
+        if (dir.LengthSquared() < 1e-6f) return;
+        float t = Math.Clamp(Time.DeltaTime / seconds, 0f, 1f);
+        float eased = 1f - (1f - t) * (1f - t);
+        var look = Transform.LookRotation(dir, Vector3.UnitY);
+        _aimer.Rotation = Quaternion.Slerp(_aimer.Rotation, look, eased);
     }
 
     private void ResetAim()
     {
-        if (_aim.IsActive) _aim.Kill();
         if (_aimer == Transform)
         {
             if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;

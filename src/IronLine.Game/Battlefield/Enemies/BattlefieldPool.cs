@@ -23,4 +23,16 @@ internal static class BattlefieldPool
 
     /// <summary>Gives an instance back to the pool (nothing without one).</summary>
     public static void Give(GameObject go) => Pool?.Unspawn(go);
+
+    /// <summary>Makes sure the pool holds at least <paramref name="count"/> instances of <paramref name="name"/>, parked
+    /// inactive under <paramref name="parent"/>, so a busy fight does not build objects mid-frame.</summary>
+    public static void Prewarm(ObjectPool pool, string name, int count, Transform? parent)
+    {
+        var sub = pool.RegieterNewPool(name, parent);
+        if (sub.Instances.Count >= count) return;
+        // Handed out together (the free ones first, then new ones), then all given back at once.
+        var made = new List<GameObject>(count);
+        for (int i = 0; i < count; i++) made.Add(pool.Spawn(name, parent, Vector3.Zero, Quaternion.Identity));
+        for (int i = 0; i < made.Count; i++) pool.Unspawn(made[i]);
+    }
 }

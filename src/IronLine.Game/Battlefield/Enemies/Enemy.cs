@@ -32,6 +32,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     private Color[] _skinColors = [];
     private float[] _skinGlow = [];
     private AnimationPlayer? _animation;
+    private string _walk = EnemyLooks.Walk1;
     private Tween _pulse;
     private float _flashLeft;
     private bool _dead;
@@ -103,7 +104,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
         corHitEff = 0f;
         trsCube.LocalScale = Vector3.One;
         EndFlash();
-        _animation?.Play(Cosmetic.Next(2) == 0 ? EnemyLooks.Walk1 : EnemyLooks.Walk2);
+        _animation?.Play(_walk);
     }
 
     public void OnUnSpawn()
@@ -119,6 +120,8 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     {
         trsCube ??= Transform.Find(EnemyLooks.CubeName) ?? Transform;
         _animation = GetComponent<AnimationPlayer>();
+        // Each pooled enemy keeps the gait it drew once, so a hand-out never switches clips.
+        _walk = Cosmetic.Next(2) == 0 ? EnemyLooks.Walk1 : EnemyLooks.Walk2;
         var skin = new List<MeshRenderer>(12);
         trsCube.GameObject.GetComponentsInChildren(skin, includeInactive: true);
         _skin = skin.ToArray();

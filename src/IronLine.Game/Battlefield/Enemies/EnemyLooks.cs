@@ -108,14 +108,19 @@ public static class EnemyLooks
     {
         var root = LookKit.Root(DiamondEnemyName, GoTag.Enemy);
         var body = BuildBody(root.Transform, DiamondSkin, 0.28f);
-        LookKit.Part(body, "Gem", PrimitiveShape.Box, new(0, 9.3f, 0.2f), new(2.2f, 2.2f, 2.2f), new Color(214, 250, 255), 0.65f, new(45f, 0, 45f));
-        LookKit.Part(body, "GemCore", PrimitiveShape.Box, new(0, 9.3f, 0.2f), new(1.2f, 1.2f, 1.2f), new Color(120, 236, 255), 0.9f, new(0, 45f, 0));
+        // A cut diamond on its head: a flat crown over a pointed pavilion.
+        var gem = LookKit.Node(body, "Gem", new(0, 9.4f, 0.2f));
+        LookKit.Part(gem, "Crown", PrimitiveShape.Cylinder, new(0, 0.55f, 0), new(2.6f, 0.9f, 2.6f), new Color(214, 250, 255), 0.7f);
+        LookKit.Part(gem, "Table", PrimitiveShape.Cylinder, new(0, 1.05f, 0), new(1.7f, 0.2f, 1.7f), Color.White, 1f);
+        LookKit.Part(gem, "Pavilion", PrimitiveShape.Cone, new(0, -0.9f, 0), new(2.6f, 2f, 2.6f), new Color(120, 230, 255), 0.75f, new(180f, 0, 0));
         var ring = LookKit.Node(root.Transform.Find(CubeName)!, "Sparkles", Vector3.Zero);
-        for (int k = 0; k < 4; k++)
+        for (int k = 0; k < 5; k++)
         {
-            float a = k * MathF.PI / 2f;
-            LookKit.Part(ring, "Sparkle", PrimitiveShape.Box, new(MathF.Cos(a) * 6.2f, 1.6f * (k % 2 == 0 ? 1 : -1), MathF.Sin(a) * 6.2f),
-                new(0.9f, 0.9f, 0.9f), new Color(255, 255, 240), 1f, new(45f, 0, 45f));
+            float a = k * MathF.Tau / 5f;
+            var star = LookKit.Node(ring, "Sparkle", new(MathF.Cos(a) * 6.4f, 2.2f * MathF.Sin(a * 2f), MathF.Sin(a) * 6.4f));
+            LookKit.Part(star, "Ray", PrimitiveShape.Box, Vector3.Zero, new(0.35f, 2.2f, 0.35f), new Color(255, 255, 236), 1f);
+            LookKit.Part(star, "Ray", PrimitiveShape.Box, Vector3.Zero, new(2.2f, 0.35f, 0.35f), new Color(255, 255, 236), 1f);
+            LookKit.Part(star, "Glint", PrimitiveShape.Sphere, Vector3.Zero, new(0.7f, 0.7f, 0.7f), new Color(200, 250, 255), 1f);
         }
         root.AddComponent<EnemySparkle>().Ring = ring;
         return Finish(root, RewardType.Diamond);

@@ -18,12 +18,17 @@ public sealed class EnemySparkle : Behaviour
     protected override void Update()
     {
         _angle += TurnRate * Time.DeltaTime;
-        Ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle);
+        Ring.LocalRotation = turn;
+        // The stars circle but keep facing the player.
+        var face = Quaternion.Inverse(turn);
         int n = Ring.ChildCount;
         for (int i = 0; i < n; i++)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(_angle * TwinkleRate / TurnRate + i * 1.7f);
-            Ring.GetChild(i).LocalScale = new Vector3(0.35f + 0.85f * pulse);
+            var star = Ring.GetChild(i);
+            star.LocalRotation = face * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, pulse * 0.8f);
+            star.LocalScale = new Vector3(0.3f + 0.9f * pulse);
         }
     }
 }

@@ -28,6 +28,10 @@ public static class CannonModels
     /// <summary>Prefix of the board templates ("Cannon_07") and of the arena templates ("BattleCannon_07").</summary>
     public const string BoardPrefix = "Cannon_", BattlePrefix = "Battle" + BoardPrefix;
 
+    /// <summary>Size of a cannon's volume before its scale: a little smaller than the model, so a cannon held
+    /// between two rows of slots touches neither.</summary>
+    public static readonly Vector3 VolumeSize = new(0.75f, 0.8f, 0.75f);
+
     /// <summary>Parts the arena adds to each of its cannon templates right after the look is built (set by the arena).</summary>
     public static Action<GameObject, int>? BattleCannonParts { get; set; }
 
@@ -73,7 +77,7 @@ public static class CannonModels
         BuildModel(level, root.Transform);
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var volume = root.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(0.9f, 0.8f, 0.9f);
+        volume.Size = VolumeSize;
         volume.IsTrigger = true;
         GameLayers.SetLayerRecursively(root, GameLayers.Cannon);
         return root;

@@ -133,6 +133,19 @@ internal static class BattlefieldScenery
         Shapes.Add(deck, "Rim", PrimitiveShape.Box, new(0f, 0.5f, mid), new(w * 2f + 1f, 0.6f, depth + 1f), DeckRim);
         Shapes.Add(deck, "Top", PrimitiveShape.Box, new(0f, 0.6f, mid), new(w * 2f - 2f, 0.6f, depth - 2f), DeckTop);
 
+        // A darker mat under the resting rows and a marked band under the firing row give the board its shape.
+        float fireZ = layout.FiringSlots[0].Z, restFront = layout.RestingSlots[0].Z, restBack = layout.RestingSlots[^1].Z;
+        float band = layout.SlotSize + 4f, inner = w * 2f - 6f;
+        Shapes.Add(deck, "FiringBand", PrimitiveShape.Box, new(0f, 0.95f, fireZ), new(inner, 0.1f, band), DeckTop.Scale(0.82f));
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 24; i++)
+            {
+                float x = -inner * 0.5f + (i + 0.5f) * inner / 24f;
+                Shapes.Add(deck, "HazardStripe", PrimitiveShape.Box, new(x, 1.02f, fireZ + side * (band * 0.5f - 0.5f)), new(inner / 24f - 0.6f, 0.06f, 1f), i % 2 == 0 ? Hazard : new Color(40, 44, 60));
+            }
+        float matDepth = restFront - restBack + band;
+        Shapes.Add(deck, "RestingMat", PrimitiveShape.Box, new(0f, 0.95f, (restFront + restBack) * 0.5f), new(inner, 0.1f, matDepth), DeckTop.Scale(0.9f));
+
         // The buy button's showcase stands on a small round stage at the back of the deck.
         var stage = layout.ShowcasePosition;
         Shapes.Add(deck, "Stage", PrimitiveShape.Cylinder, new(stage.X, 1.3f, stage.Z), new(15f, 1.4f, 15f), PadSteel);
@@ -214,21 +227,28 @@ internal static class BattlefieldScenery
         var lightning = new GameObject("Lightning", line.Transform);
         var bolt = lightning.Transform;
         var rng = new Random(77);
+        Bolt(bolt, rng, w, 1.3f, new Color(236, 252, 255));
+        Bolt(bolt, rng, w, 0.7f, LineGlow);
+        Shapes.Add(bolt, "Flash", PrimitiveShape.Box, new(0f, 5f, 0f), new(w * 2f, 10f, 0.4f), LineGlow.WithAlpha(0.3f), 1f);
+        lightning.SetActive(false);
+        return (line, lightning);
+    }
+
+    // One zigzag from post to post.
+    private static void Bolt(Transform parent, Random rng, float w, float thickness, Color color)
+    {
         var from = new Vector3(-w - 1.5f, 8.6f, 0f);
         const int pieces = 16;
         for (int i = 1; i <= pieces; i++)
         {
             var to = i == pieces
                 ? new Vector3(w + 1.5f, 8.6f, 0f)
-                : new Vector3(-w - 1.5f + i * (w * 2f + 3f) / pieces, 4f + (float)rng.NextDouble() * 7f, ((float)rng.NextDouble() - 0.5f) * 3f);
+                : new Vector3(-w - 1.5f + i * (w * 2f + 3f) / pieces, 3f + (float)rng.NextDouble() * 9f, ((float)rng.NextDouble() - 0.5f) * 4f);
             var d = to - from;
-            var piece = Shapes.Add(bolt, "Bolt", PrimitiveShape.Box, (from + to) * 0.5f, new(0.7f, 0.7f, d.Length()), new Color(220, 250, 255), 1f);
+            var piece = Shapes.Add(parent, "Bolt", PrimitiveShape.Box, (from + to) * 0.5f, new(thickness, thickness, d.Length() + thickness), color, 1f);
             piece.Transform.LocalRotation = Transform.LookRotation(d, Vector3.UnitY);
             from = to;
         }
-        Shapes.Add(bolt, "Flash", PrimitiveShape.Box, new(0f, 5f, 0f), new(w * 2f, 10f, 0.4f), LineGlow.WithAlpha(0.3f), 1f);
-        lightning.SetActive(false);
-        return (line, lightning);
     }
 
     /// <summary>The red warning tint over the field between the warning depth and the line.</summary>

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Battlefield;
+using IronLine.Game.Core;
 
 namespace IronLine.Game.Scenes;
 
@@ -56,12 +57,36 @@ public static class CombatExtras
 
         new GameObject("CoinPos", root).AddComponent<CoinPos>();
 
+        Prewarm(layout);
+
         float side = layout.FieldHalfWidth + BulletWallMargin;
         BulletWall(root, "BulletWallFar", new Vector3(0f, 20f, BulletWallFarZ), new Vector3(side * 2f + 40f, 120f, 10f));
         float length = BulletWallFarZ - layout.BreachZ + 40f, mid = (BulletWallFarZ + layout.BreachZ) * 0.5f;
         BulletWall(root, "BulletWallLeft", new Vector3(-side, 20f, mid), new Vector3(10f, 120f, length));
         BulletWall(root, "BulletWallRight", new Vector3(side, 20f, mid), new Vector3(10f, 120f, length));
     }
+
+    // Enough of everything for a busy field (five fast cannons, full groups, coins from every kill), made while the
+    // scene loads rather than in the middle of the fight.
+    private static void Prewarm(BattlefieldLayout layout)
+    {
+        var pool = GameManager.Ins?.Pool;
+        if (pool is null) return;
+        var anchors = layout.Anchors;
+        for (int i = 0; i < EnemyLooks.CoinEnemyNames.Length; i++)
+            BattlefieldPool.Prewarm(pool, EnemyLooks.CoinEnemyNames[i], PrewarmEnemies, anchors.trsEnemy);
+        BattlefieldPool.Prewarm(pool, EnemyLooks.DiamondEnemyName, 2, anchors.trsEnemy);
+        BattlefieldPool.Prewarm(pool, EffectNames.Bullet, PrewarmBullets, anchors.trsBullet);
+        BattlefieldPool.Prewarm(pool, EffectNames.HitEffect, 12, anchors.trsEffect);
+        BattlefieldPool.Prewarm(pool, EffectNames.DeadEffect, 16, anchors.trsEffect);
+        BattlefieldPool.Prewarm(pool, EffectNames.DollorEffect, 28, anchors.trsEffect);
+    }
+
+    /// <summary>Instances of each coin enemy look made when the field is built.</summary>
+    public const int PrewarmEnemies = 10;
+
+    /// <summary>Bullets made when the field is built.</summary>
+    public const int PrewarmBullets = 20;
 
     private static void BulletWall(Transform parent, string name, Vector3 at, Vector3 size)
     {

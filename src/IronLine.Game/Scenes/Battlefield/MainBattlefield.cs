@@ -32,6 +32,9 @@ public static class MainBattlefield
     /// <summary>Camera pose and lens.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 175f, -222f), CameraTarget = new(0f, 0f, -47f);
 
+    /// <summary>How much narrower a slot's volume is than its pad.</summary>
+    public const float SlotVolumeInset = 2f;
+
     /// <summary>Vertical field of view of the main camera.</summary>
     public const float CameraFieldOfView = 50f;
 
@@ -149,11 +152,12 @@ public static class MainBattlefield
         return slot;
     }
 
-    // Tall enough to meet a cannon lifted to drag height.
+    // Tall enough to meet a cannon lifted to drag height, and a little smaller than the pad so that the strip
+    // between two rows is no slot at all.
     private static void AddSlotVolume(GameObject go, float size)
     {
         var volume = go.AddComponent<BoxCollider>();
-        volume.Size = new Vector3(size, 24f, size);
+        volume.Size = new Vector3(size - SlotVolumeInset, 24f, size - SlotVolumeInset);
         volume.IsTrigger = true;
     }
 

@@ -29,7 +29,7 @@ public sealed class AudioPlayer : Behaviour
     }
 
     /// <summary>Volume used when nothing is stored yet (0..1).</summary>
-    public float defaultVolume
+    public float DefaultVolume
     {
         get => _defaultVolume;
         set
@@ -40,7 +40,7 @@ public sealed class AudioPlayer : Behaviour
     }
 
     /// <summary>Whether the source loops its clip.</summary>
-    public bool loop { get; set; }
+    public bool Loop { get; set; }
 
     /// <summary>The clip last given to <see cref="Play"/>.</summary>
     public AudioClip? Clip { get; private set; }
@@ -54,7 +54,7 @@ public sealed class AudioPlayer : Behaviour
             if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"volume of audio player '{_saveKey}' must be a number in 0..1");
             _volume = Math.Clamp(value, 0f, 1f);
             PlainPrefs.SetFloat(_saveKey, _volume);
-            if (loop && Clip is not null && ReferenceEquals(AudioSystem.CurrentMusic, Clip))
+            if (Loop && Clip is not null && ReferenceEquals(AudioSystem.CurrentMusic, Clip))
             {
                 if (_volume <= 0f) AudioSystem.StopMusic();
                 else AudioSystem.SetVolume(AudioChannel.Music, _volume);
@@ -86,7 +86,7 @@ public sealed class AudioPlayer : Behaviour
         ArgumentNullException.ThrowIfNull(clip);
         Clip = clip;
         if (_volume <= 0f) return;
-        if (loop)
+        if (Loop)
         {
             AudioSystem.SetVolume(AudioChannel.Music, _volume);
             AudioSystem.PlayMusic(clip, loop: true);

@@ -65,8 +65,8 @@ public static class GameSounds
         "BankCoin" => Synth.Render(CoinRecipe()),
         "Lightning" => Synth.Render(ZapRecipe()),
         "BossAppear" => Synth.Render(HornRecipe()),
-        "DoubleBgm" => Synth.Render(GameTunes.Double()),
-        "NormalBgm" => Synth.Render(GameTunes.Normal()),
+        "DoubleBgm" => Synth.Render(GameTunes.Mix(GameTunes.Double())),
+        "NormalBgm" => Synth.Render(GameTunes.Mix(GameTunes.Normal())),
         _ => null,
     };
 
@@ -110,7 +110,7 @@ public static class GameSounds
     // The classic two-step coin: a short B5 then a ringing E6, each with a quiet octave sparkle.
     private static SoundRecipe CoinRecipe()
     {
-        var r = new SoundRecipe("BankCoin", seed: 9) { Gain = 0.8f };
+        var r = new SoundRecipe("BankCoin", seed: 9) { Gain = 1.2f };
         float b5 = Notes.Frequency("B5"), e6 = Notes.Frequency("E6");
         r.AddAt(0f, new Tone(Waveform.Square, b5, 0.075f) { Duty = 0.3f, Envelope = new Envelope(0.002f, 0.04f, 0.6f, 0.01f), Volume = 0.3f, LowPassHz = 5000f });
         r.AddAt(0f, new Tone(Waveform.Sine, b5 * 2f, 0.07f) { Envelope = Envelope.Pluck, Volume = 0.1f });

@@ -72,6 +72,14 @@ internal static class GameTunes
             .AddVoice(Repeat("C8", 64), Hat, 0.5f);
     }
 
+    /// <summary>The tune as a recipe at <paramref name="gain"/>: the voices together would clip at full level.</summary>
+    public static SoundRecipe Mix(TuneRecipe tune, float gain = 0.75f)
+    {
+        var recipe = tune.ToSoundRecipe();
+        recipe.Gain = gain;
+        return recipe;
+    }
+
     // One bar of eighths per chord: up the four chord tones and back down (or the same in sixteenths, twice over).
     private static string Arpeggios(string[] chords, bool twice = false)
     {

@@ -7,7 +7,7 @@ namespace IronLine.Game.UI.Audio;
 public sealed class PlaySfxOnEnable : Behaviour
 {
     /// <summary>The clip to play.</summary>
-    public AudioClip? clip;
+    public AudioClip? Clip { get; set; }
 
-    protected override void OnEnable() => AudioManager.Ins?.PlayAudio(clip);
+    protected override void OnEnable() => AudioManager.Ins?.PlayAudio(Clip);
 }

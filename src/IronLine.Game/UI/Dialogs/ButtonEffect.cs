@@ -23,13 +23,13 @@ public abstract class ButtonEffect : Behaviour
     private RectTransform? _rect;
 
     /// <summary>The object animated; this object when null.</summary>
-    public Transform? tweenTarget { get; set; }
+    public Transform? TweenTarget { get; set; }
 
     /// <summary>Seconds of each change.</summary>
-    public float duration { get; set; } = 0.1f;
+    public float Duration { get; set; } = 0.1f;
 
     /// <summary>The transform actually animated.</summary>
-    protected Transform Target => tweenTarget ?? Transform;
+    protected Transform Target => TweenTarget ?? Transform;
 
     /// <summary>The state shown now.</summary>
     protected PointerState State => _state;

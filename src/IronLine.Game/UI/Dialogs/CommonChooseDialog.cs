@@ -16,13 +16,13 @@ public sealed class CommonChooseDialog : UIBehaviour
     private bool _answered;
 
     /// <summary>The question.</summary>
-    public Text txtTip { get; internal set; } = null!;
+    public Text TipText { get; internal set; } = null!;
 
     /// <summary>Answers yes.</summary>
-    public Button btnOK { get; internal set; } = null!;
+    public Button OkButton { get; internal set; } = null!;
 
     /// <summary>Answers no.</summary>
-    public Button btnCancel { get; internal set; } = null!;
+    public Button CancelButton { get; internal set; } = null!;
 
     /// <summary>Asks <paramref name="tip"/>; <paramref name="action"/> hears true for OK and false for Cancel.</summary>
     public static void Show(Action<bool> action, string tip) =>
@@ -32,8 +32,8 @@ public sealed class CommonChooseDialog : UIBehaviour
     {
         _action = action;
         _answered = false;
-        txtTip.Value = tip ?? "";
-        UIFonts.Require(txtTip.Value);
+        TipText.Value = tip ?? "";
+        UIFonts.Require(TipText.Value);
     }
 
     /// <summary>The OK button.</summary>
@@ -65,14 +65,14 @@ public sealed class CommonChooseDialog : UIBehaviour
         well.RectTransform.SetStretch(0f, 40f, 0f, 124f);
         var tip = UIKit.Label(well.Transform, "Tip", "", UISizes.FontBody + 4f).Wrapped();
         tip.RectTransform.SetStretch(22f, 14f, 22f, 14f);
-        dialog.txtTip = tip;
+        dialog.TipText = tip;
 
         var cancel = UIKit.Button(panel.Content.Transform, "BtnCancel", ButtonVariant.Grey, 236f, 96f, key: "CommonChooseDialog_Content_BtnCancel_Text");
         cancel.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 96f);
         var ok = UIKit.Button(panel.Content.Transform, "BtnOK", ButtonVariant.Green, 236f, 96f, key: "CommonChooseDialog_Content_BtnOK_Text");
         ok.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 96f);
-        dialog.btnOK = ok.Button;
-        dialog.btnCancel = cancel.Button;
+        dialog.OkButton = ok.Button;
+        dialog.CancelButton = cancel.Button;
         ok.Button.OnClick.AddListener(dialog.BtnOK);
         cancel.Button.OnClick.AddListener(dialog.BtnCancel);
         UIFonts.RequireLabels(root.GameObject);

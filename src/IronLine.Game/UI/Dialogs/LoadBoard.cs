@@ -38,18 +38,18 @@ public sealed class LoadBoard : UIBehaviour
     public static float? Progress { get; set; }
 
     /// <summary>The progress bar.</summary>
-    public ProgressFill sliProgress { get; internal set; } = null!;
+    public ProgressFill ProgressBar { get; internal set; } = null!;
     /// <summary>The percentage on the bar.</summary>
-    public Text txtPercent { get; internal set; } = null!;
+    public Text PercentText { get; internal set; } = null!;
     /// <summary>The advice line.</summary>
-    public Text txtTip { get; internal set; } = null!;
+    public Text TipText { get; internal set; } = null!;
     /// <summary>Fades the advice line between tips.</summary>
     public CanvasGroup TipGroup { get; internal set; } = null!;
 
     /// <summary>The emblem, breathing gently while the board is up.</summary>
     public RectTransform Logo { get; internal set; } = null!;
     /// <summary>The line under the name (shown when the dictionaries have one).</summary>
-    public Text txtTagline { get; internal set; } = null!;
+    public Text TaglineText { get; internal set; } = null!;
 
     /// <summary>The fraction the bar shows now.</summary>
     public float Shown => _shown;
@@ -64,8 +64,8 @@ public sealed class LoadBoard : UIBehaviour
         _tipTimer = 0f;
         _tipIndex = 0;
         ShowTip(0, fade: false);
-        txtTagline.Value = TextOf(TaglineKey);
-        UIFonts.Require(txtTagline.Value);
+        TaglineText.Value = TextOf(TaglineKey);
+        UIFonts.Require(TaglineText.Value);
         Apply();
         var t = Logo.Transform;
         Tweens.Kill(t);
@@ -102,18 +102,18 @@ public sealed class LoadBoard : UIBehaviour
 
     private void Apply()
     {
-        sliProgress.Value = _shown;
+        ProgressBar.Value = _shown;
         int percent = (int)MathF.Round(_shown * 100f);
         if (percent == _percent) return;
         _percent = percent;
-        txtPercent.Value = Percents[percent];
+        PercentText.Value = Percents[percent];
     }
 
     private void ShowTip(int index, bool fade)
     {
         var key = TipKeys[index];
         var text = TextOf(key);
-        txtTip.Value = text;
+        TipText.Value = text;
         UIFonts.Require(text);
         _tipFade.Kill();
         if (!fade) { TipGroup.Alpha = 1f; return; }
@@ -189,12 +189,12 @@ public sealed class LoadBoard : UIBehaviour
         tip.RectTransform.SetStretch(92f, 10f, 24f, 10f);
 
         var board = root.GameObject.AddComponent<LoadBoard>();
-        board.sliProgress = bar;
-        board.txtPercent = percent;
-        board.txtTip = tip;
+        board.ProgressBar = bar;
+        board.PercentText = percent;
+        board.TipText = tip;
         board.TipGroup = tipGroup;
         board.Logo = shield.RectTransform;
-        board.txtTagline = tagline;
+        board.TaglineText = tagline;
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;
     }

@@ -37,9 +37,9 @@ public sealed class SettingDialog : UIBehaviour
     /// <summary>The about-and-feedback button.</summary>
     public GameObject goFaceBook { get; internal set; } = null!;
     /// <summary>The version line.</summary>
-    public Text txtVersion { get; internal set; } = null!;
+    public Text VersionText { get; internal set; } = null!;
     /// <summary>The language in use, written in its own script (readable whatever the language).</summary>
-    public Text txtLanguage { get; internal set; } = null!;
+    public Text LanguageText { get; internal set; } = null!;
 
     /// <summary>Opens the settings on the menu over the dark backdrop.</summary>
     public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
@@ -58,14 +58,16 @@ public sealed class SettingDialog : UIBehaviour
         bool vibrationOn = audio?.IsVibrationOn ?? PlainPrefs.GetInt(AudioManager.VibrationKey, 1) == 1;
         togAudio.SetIsOnWithoutNotify(soundOn);
         togVibration.SetIsOnWithoutNotify(vibrationOn);
+        togAudio.GetComponent<ToggleSwitch>()?.Snap(); // no slide when the dialog opens
+        togVibration.GetComponent<ToggleSwitch>()?.Snap();
         ShowPictures(goAudioOn, goAudioOff, soundOn);
         ShowPictures(goVibrationOn, goVibrationOff, vibrationOn);
 
         var config = Client.Ins?.Config;
         goFaceBook.SetActive(config?.SupportFeedback ?? false);
         string version = config is null ? "" : config.Version.Length > 0 ? config.Version : config.VersionCode.ToString();
-        SetText(txtVersion, version.Length > 0 ? "v" + version : "");
-        SetText(txtLanguage, LanguageName(Localization.Localization.Language));
+        SetText(VersionText, version.Length > 0 ? "v" + version : "");
+        SetText(LanguageText, LanguageName(Localization.Localization.Language));
     }
 
     /// <summary>The sound switch changed.</summary>
@@ -146,8 +148,8 @@ public sealed class SettingDialog : UIBehaviour
         dialog.goVibrationOn = vibration.On;
         dialog.goVibrationOff = vibration.Off!;
         dialog.goFaceBook = feedback.GameObject;
-        dialog.txtVersion = version;
-        dialog.txtLanguage = lang.Label;
+        dialog.VersionText = version;
+        dialog.LanguageText = lang.Label;
         audioSwitch.Toggle.OnValueChanged.AddListener(dialog.OnAudioChanged);
         vibSwitch.Toggle.OnValueChanged.AddListener(dialog.OnVibrationChanged);
         feedback.Button.OnClick.AddListener(dialog.BtnFaceBook);

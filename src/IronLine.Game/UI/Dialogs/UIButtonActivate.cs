@@ -4,14 +4,14 @@ using IronLine.Engine.UI;
 
 namespace IronLine.Game.UI.Dialogs;
 
-/// <summary>On every click of its button, sets <see cref="target"/> active or inactive as <see cref="state"/> says (opening a sub-panel, hiding a hint).</summary>
+/// <summary>On every click of its button, sets <see cref="Target"/> active or inactive as <see cref="state"/> says (opening a sub-panel, hiding a hint).</summary>
 public sealed class UIButtonActivate : Behaviour
 {
     private Button? _button;
     private Action? _onClick;
 
     /// <summary>The object switched.</summary>
-    public GameObject? target { get; set; }
+    public GameObject? Target { get; set; }
 
     /// <summary>True shows the target, false hides it.</summary>
     public bool state { get; set; } = true;
@@ -36,6 +36,6 @@ public sealed class UIButtonActivate : Behaviour
 
     private void Apply()
     {
-        if (target is { IsDestroyed: false } t) t.SetActive(state);
+        if (Target is { IsDestroyed: false } t) t.SetActive(state);
     }
 }

@@ -8,13 +8,13 @@ public sealed class UIButtonOffset : ButtonEffect
 {
     private Vector3 _start;
 
-    public UIButtonOffset() => duration = 0.2f;
+    public UIButtonOffset() => Duration = 0.2f;
 
     /// <summary>Offset from the start position under the mouse.</summary>
-    public Vector3 hover { get; set; } = Vector3.Zero;
+    public Vector3 Hover { get; set; } = Vector3.Zero;
 
     /// <summary>Offset from the start position while held.</summary>
-    public Vector3 pressed { get; set; } = new(2f, -2f, 0f);
+    public Vector3 Pressed { get; set; } = new(2f, -2f, 0f);
 
     protected override void CaptureStart() => _start = Target.LocalPosition;
 
@@ -24,10 +24,10 @@ public sealed class UIButtonOffset : ButtonEffect
     {
         var to = state switch
         {
-            PointerState.Hover => _start + hover,
-            PointerState.Pressed => _start + pressed,
+            PointerState.Hover => _start + Hover,
+            PointerState.Pressed => _start + Pressed,
             _ => _start,
         };
-        Target.TweenLocalMove(to, duration).SetEase(Ease.Linear);
+        Target.TweenLocalMove(to, Duration).SetEase(Ease.Linear);
     }
 }

@@ -9,13 +9,13 @@ public sealed class UIButtonRotation : ButtonEffect
 {
     private Quaternion _start = Quaternion.Identity;
 
-    public UIButtonRotation() => duration = 0.2f;
+    public UIButtonRotation() => Duration = 0.2f;
 
     /// <summary>Turn under the mouse, degrees per axis.</summary>
-    public Vector3 hover { get; set; } = Vector3.Zero;
+    public Vector3 Hover { get; set; } = Vector3.Zero;
 
     /// <summary>Turn while held, degrees per axis.</summary>
-    public Vector3 pressed { get; set; } = Vector3.Zero;
+    public Vector3 Pressed { get; set; } = Vector3.Zero;
 
     protected override void CaptureStart() => _start = Target.LocalRotation;
 
@@ -25,10 +25,10 @@ public sealed class UIButtonRotation : ButtonEffect
     {
         var to = state switch
         {
-            PointerState.Hover => _start * Transform.FromEuler(hover),
-            PointerState.Pressed => _start * Transform.FromEuler(pressed),
+            PointerState.Hover => _start * Transform.FromEuler(Hover),
+            PointerState.Pressed => _start * Transform.FromEuler(Pressed),
             _ => _start,
         };
-        Target.TweenLocalRotate(to, duration).SetEase(Ease.Linear);
+        Target.TweenLocalRotate(to, Duration).SetEase(Ease.Linear);
     }
 }

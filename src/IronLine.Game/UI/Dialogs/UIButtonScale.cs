@@ -10,10 +10,10 @@ public sealed class UIButtonScale : ButtonEffect
     private Vector3 _start = Vector3.One;
 
     /// <summary>Scale under the mouse.</summary>
-    public Vector3 hover { get; set; } = new(1.05f, 1.05f, 1.05f);
+    public Vector3 Hover { get; set; } = new(1.05f, 1.05f, 1.05f);
 
     /// <summary>Scale while held.</summary>
-    public Vector3 pressed { get; set; } = new(0.95f, 0.95f, 0.95f);
+    public Vector3 Pressed { get; set; } = new(0.95f, 0.95f, 0.95f);
 
     /// <summary>The scale the target started with.</summary>
     public Vector3 StartScale => _start;
@@ -26,10 +26,10 @@ public sealed class UIButtonScale : ButtonEffect
     {
         var to = state switch
         {
-            PointerState.Hover => hover,
-            PointerState.Pressed => pressed,
+            PointerState.Hover => Hover,
+            PointerState.Pressed => Pressed,
             _ => _start,
         };
-        Target.TweenScale(to, duration).SetRealtime();
+        Target.TweenScale(to, Duration).SetRealtime();
     }
 }

@@ -41,7 +41,7 @@ public sealed class AudioManagerTests : IDisposable
             if (a >= short.MaxValue - 1) clipped++;
         }
         Assert.True(peak > short.MaxValue / 8, $"{name} peaks at {peak}: too quiet to hear");
-        Assert.True(clipped < clip.SampleCount / 1000, $"{name} clips {clipped} of {clip.SampleCount} samples");
+        Assert.True(clipped == 0, $"{name} clips {clipped} of {clip.SampleCount} samples");
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class AudioPlayerTests : IDisposable
     {
         var player = new GameObject("Player").AddComponent<AudioPlayer>();
         if (saveKey is not null) player.saveKey = saveKey;
-        player.loop = loop;
+        player.Loop = loop;
         return player;
     }
 

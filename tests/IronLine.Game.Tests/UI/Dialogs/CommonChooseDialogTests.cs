@@ -19,8 +19,8 @@ public sealed class CommonChooseDialogTests : IDisposable
         var group = _rig.Menu.TopGroup!;
         Assert.Equal(["AlphaBlock", "CommonChooseDialog"], group.Items.Select(i => i.instance.Name));
         var dialog = group.Find<CommonChooseDialog>()!;
-        Assert.Equal("Watch a video?", dialog.txtTip.Value);
-        var button = buttonName == "BtnOK" ? dialog.btnOK : dialog.btnCancel;
+        Assert.Equal("Watch a video?", dialog.TipText.Value);
+        var button = buttonName == "BtnOK" ? dialog.OkButton : dialog.CancelButton;
 
         _rig.Tap(button.RectTransform);
         button.Click(); // a second click on the closing dialog must not answer again

@@ -89,13 +89,13 @@ public sealed class WaitAndFadeTests : IDisposable
             var board = _rig.Root.load.TopGroup!.Find<LoadBoard>()!;
             _rig.Wait(2f);
             Assert.Equal(0.4f, board.Shown, 2);
-            Assert.Equal("40%", board.txtPercent.Value);
+            Assert.Equal("40%", board.PercentText.Value);
 
             LoadBoard.Progress = null; // the game has started (the rig booted it): the bar runs full
             _rig.Wait(2f);
             Assert.Equal(1f, board.Shown);
-            Assert.Equal("100%", board.txtPercent.Value);
-            Assert.NotEqual("", board.txtTip.Value);
+            Assert.Equal("100%", board.PercentText.Value);
+            Assert.NotEqual("", board.TipText.Value);
         }
         finally
         {

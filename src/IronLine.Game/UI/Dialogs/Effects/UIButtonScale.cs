@@ -11,10 +11,10 @@ public sealed class UIButtonScale : ButtonEffect
     private Vector3 _start = Vector3.One;
 
     /// <summary>Scale under the mouse.</summary>
-    public Vector3 hover { get; set; } = Vector3.One;
+    public Vector3 Hover { get; set; } = Vector3.One;
 
     /// <summary>Scale while held.</summary>
-    public Vector3 pressed { get; set; } = new(0.95f, 0.95f, 0.95f);
+    public Vector3 Pressed { get; set; } = new(0.95f, 0.95f, 0.95f);
 
     protected override void CaptureStart() => _start = Target.LocalScale;
 
@@ -24,10 +24,10 @@ public sealed class UIButtonScale : ButtonEffect
     {
         var to = state switch
         {
-            PointerState.Hover => hover,
-            PointerState.Pressed => pressed,
+            PointerState.Hover => Hover,
+            PointerState.Pressed => Pressed,
             _ => _start,
         };
-        Target.TweenScale(to, duration).SetEase(Ease.Linear);
+        Target.TweenScale(to, Duration).SetEase(Ease.Linear);
     }
 }

@@ -1,0 +1,78 @@
+using BenchmarkDotNet.Attributes;
+using IronLine.Engine.App;
+using IronLine.Engine.Core;
+using IronLine.Engine.Platform;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield;
+using IronLine.Game.Core;
+using IronLine.Game.Core.Clock;
+using IronLine.Game.Data.Storage;
+using IronLine.Game.Platform.Resources;
+using IronLine.Game.Scenes;
+
+namespace IronLine.Bench.Battlefield;
+
+/// <summary>
+/// One frame of a heavy normal-mode battle played by the real game on the headless backend: five cannons of the top
+/// level on the firing positions under double speed, a full group of eight enemies every second, kills booked,
+/// coins flying. Measured after a minute of play, when every pool has what it needs. Diamond enemies, reward boxes
+/// and the UFO are switched off because each of them saves the game.
+/// </summary>
+[MemoryDiagnoser]
+public class HeavyBattleBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private string _dataDir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        EngineLoop.Reset();
+        RenderSystem.Backend = new HeadlessBackend();
+        Screen.SetSize(720, 1280);
+        _dataDir = Path.Combine(Path.GetTempPath(), "ironline-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataDir);
+        CacheFile.UseRoot(_dataDir);
+        ResManager.ResetForTests();
+        EncryptedPrefs.Init(new KeyValueStore(Path.Combine(_dataDir, "prefs.kv")), "0123456789abcdef", "fedcba9876543210");
+        GameClock.Current = new FixedClock(new DateTime(2024, 3, 13, 10, 0, 0), TimeSpan.FromHours(8));
+        GameRandom.Seed(1);
+        Log.Sink = static (_, _) => { };
+        File.WriteAllText(Path.Combine(_dataDir, Client.SaveFileName),
+            "{\"ModCannon\":{\"WeaponCannonList\":[40,40,40,40,40],\"RestCannonList\":[],\"UnlockMaxCannonData\":40}," +
+            "\"ModGame\":{\"doubleSpeedTime\":1800}}");
+
+        var client = Client.Create();
+        bool done = false;
+        client.Init(_ => done = true);
+        for (int i = 0; i < 600 && !done; i++) EngineLoop.Step(FrameTime);
+        if (!done) throw new InvalidOperationException("the game did not start");
+
+        InitScene.BuildGameManager();
+        MainBattlefield.ShowTemporaryControls = false;
+        CombatExtras.Register();
+        MainBattlefield.Build(SceneManager.ActiveScene);
+        var spawner = SpawnEnemy.Ins ?? throw new InvalidOperationException("the battlefield has no spawner");
+        spawner.MinSpawnNum = spawner.MaxSpawnNum = spawner.SpawnPos.Length;
+        // The fight alone: diamond kills, reward boxes and the UFO each save the game by design (a whole file
+        // written), which is not a frame's cost; they are measured apart by the save benchmarks.
+        spawner.DiamondProbability = 0f;
+        client.Cannon.UFOTimeSwitch = false;
+        client.Cannon.spawnRewardBoxTime = float.MaxValue;
+
+        // A minute of play fills the pools and the contact tables.
+        for (int i = 0; i < 3600; i++) EngineLoop.Step(FrameTime);
+    }
+
+    [Benchmark(Description = "heavy battle frame: 5 top cannons, double speed, 8 enemies a second")]
+    public void Frame() => EngineLoop.Step(FrameTime);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        EngineLoop.Reset();
+        GameClock.UseDeviceClock();
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+    }
+}
