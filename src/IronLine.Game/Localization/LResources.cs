@@ -28,8 +28,8 @@ public static class LResources
     {
         ArgumentNullException.ThrowIfNull(path);
         var localized = Localization.ConvertAssetPath(path);
-        if (localized != path && ResourceRegistry.IsRegistered(localized)) return localized;
-        return ResourceRegistry.IsRegistered(path) ? path : null;
+        if (localized != path && UResources.HasTemplate(localized)) return localized;
+        return UResources.HasTemplate(path) ? path : null;
     }
 
     /// <summary>Builds the template at the language's path when one is registered there, else the plain one (null, logged, when absent).</summary>
@@ -37,8 +37,8 @@ public static class LResources
     {
         ArgumentNullException.ThrowIfNull(path);
         var localized = Localization.ConvertAssetPath(path);
-        if (localized != path && ResourceRegistry.IsRegistered(localized))
-            return ResourceRegistry.Instantiate(localized, parent);
-        return ResourceRegistry.Instantiate(path, parent);
+        if (localized != path && UResources.HasTemplate(localized))
+            return UResources.Instantiate(localized, parent);
+        return UResources.Instantiate(path, parent);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Core.Pool;
 
@@ -42,7 +43,7 @@ public sealed class SubPool
         }
         if (go is null)
         {
-            go = ResourceRegistry.Instantiate(TemplatePath, parent)
+            go = UResources.Instantiate(TemplatePath, parent)
                 ?? throw new InvalidOperationException($"pool template \"{Name}\" could not be built from resource \"{TemplatePath}\"");
             go.AddComponent<PoolMember>().Pool = _owner;
             goList.Add(go);

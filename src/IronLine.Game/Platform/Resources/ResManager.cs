@@ -79,6 +79,13 @@ public sealed class ResManager
         return LoadBuiltInText(path);
     }
 
+    /// <summary>Builds the template of <paramref name="path"/>. Templates are code, so a downloaded file can never
+    /// replace one; only the built-in registry is asked.</summary>
+    public GameObject? Instantiate(string path, Transform? parent) => ResourceRegistry.Instantiate(path, parent);
+
+    /// <summary>True when a template is registered under <paramref name="path"/>.</summary>
+    public bool HasTemplate(string path) => ResourceRegistry.IsRegistered(path);
+
     /// <summary>Loads a text resource in a background step; concurrent requests for one path share one load and
     /// every callback runs in order of arrival.</summary>
     public void LoadTextAsync(string path, Action<TextAsset?> cb)

@@ -1,8 +1,17 @@
+using IronLine.Engine.Scenes;
+
 namespace IronLine.Game.Platform.Resources;
 
 /// <summary>The one loader of every resource of the game; each call forwards to <see cref="ResManager.Ins"/>.</summary>
 public static class UResources
 {
+    /// <summary>A new object built from the template registered under <paramref name="path"/> ("UI/Menu/ShopDialog",
+    /// "Cannon_07"), placed under <paramref name="parent"/>; null (with a log line) when no template has that path.</summary>
+    public static GameObject? Instantiate(string path, Transform? parent = null) => ResManager.Ins.Instantiate(path, parent);
+
+    /// <summary>True when a template is registered under <paramref name="path"/>.</summary>
+    public static bool HasTemplate(string path) => ResManager.Ins.HasTemplate(path);
+
     /// <summary>A text resource ("Data", "ClientConfig", "DESKey", "zh/ScriptText"), or null when it does not exist.</summary>
     public static TextAsset? LoadText(string path) => ResManager.Ins.LoadText(path);
 
