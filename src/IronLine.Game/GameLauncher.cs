@@ -3,6 +3,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
@@ -46,6 +47,7 @@ public static class GameLauncher
         ModMenu.LanguageOverride = ParseLanguage(options.Lang);
 
         GameScenes.RegisterAll();
+        CannonModels.Register();
         GameIcons.EnsureRegistered();
         UITemplates.RegisterAll();
         SceneManager.LoadNow(GameUIInterface.SCENE_INIT);

@@ -3,13 +3,18 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
+
 namespace IronLine.Game.Scenes;
 
-/// <summary>The scene "Main" as it stands: a lit field under a sky and the camera behind and above the board.</summary>
+/// <summary>The scene "Main": the normal-mode battlefield with the merge board, the lanes and the fight.</summary>
 public static class MainScene
 {
     /// <summary>Fills <paramref name="scene"/> (the scene builder of "Main").</summary>
-    public static void Build(Scene scene) => BuildField(new Color(118, 178, 92));
+    public static void Build(Scene scene)
+    {
+        CombatExtras.Register();
+        MainBattlefield.Build(scene);
+    }
 
     /// <summary>A ground plane of <paramref name="ground"/> colour, the sky and the main camera.</summary>
     internal static void BuildField(Color ground)

@@ -2,12 +2,13 @@ using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.UI;
+using IronLine.Game.UI.Audio;
 
 namespace IronLine.Game.Battlefield;
 
 /// <summary>
 /// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,
-/// the bank and the sound player. Each owner sets its link when it exists; an unset link means the feature is not
+/// and the bank. Each owner sets its link when it exists; an unset link means the feature is not
 /// there yet, and the board goes on without it.
 /// </summary>
 public static class BoardLinks
@@ -16,9 +17,6 @@ public static class BoardLinks
     public const string AlphaBGBlock = "UI/Menu/AlphaBGBlock", AlphaBlock = "UI/Menu/AlphaBlock",
         AdsCoinDialog = "UI/Menu/AdsCoinDialog", AdsDiamondDialog = "UI/Menu/AdsDiamondDialog",
         BankDialog = "UI/Menu/BankDialog", IAPDialog = "UI/Menu/IAPDialog";
-
-    /// <summary>Name of the sound played when a cannon is let go.</summary>
-    public const string DropCannonSound = "DropCannon";
 
     private static bool _sellWarned;
 
@@ -34,13 +32,14 @@ public static class BoardLinks
     /// <summary>True when the bank is full (set by the bank).</summary>
     public static Func<bool>? IsBankFull { get; set; }
 
-    /// <summary>Plays a named sound effect (set by the audio manager).</summary>
-    public static Action<string>? PlaySound { get; set; }
-
     /// <summary>The tutorial overlay's step, −1 when there is no overlay.</summary>
     public static int TutorialStep => TutorialOverlayStep?.Invoke() ?? -1;
 
-    internal static void Sound(string name) => PlaySound?.Invoke(name);
+    /// <summary>The sound of a cannon let go, through the scene's audio manager.</summary>
+    internal static void DropSound()
+    {
+        if (AudioManager.Ins is { } audio) audio.PlayAudio(audio.DropCannon);
+    }
 
     internal static void OpenUnlock(CannonData data) => ShowUnlockCannon?.Invoke(data);
 

@@ -237,7 +237,7 @@ public partial class Cannon : Behaviour, IReusableObject
 
     private void Drop(int tutorialStep)
     {
-        BoardLinks.Sound(BoardLinks.DropCannonSound);
+        BoardLinks.DropSound();
         isDraging = false;
         var module = Client.Ins?.Cannon;
         if (module is not null) module.IsAnyCannonDrag = false;
@@ -427,7 +427,7 @@ public partial class Cannon : Behaviour, IReusableObject
         Transform.Position = originPos;
         IsCanFire = IsOnWeaponBase;
         Slot?.ShowHighlight(false);
-        BoardLinks.Sound(BoardLinks.DropCannonSound);
+        BoardLinks.DropSound();
         isDraging = false;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = false;
         if (RestingBaseManager.Ins is { } resting)

@@ -25,14 +25,21 @@ internal static class BattlefieldPool
     public static void Give(GameObject go) => Pool?.Unspawn(go);
 
     /// <summary>Makes sure the pool holds at least <paramref name="count"/> instances of <paramref name="name"/>, parked
-    /// inactive under <paramref name="parent"/>, so a busy fight does not build objects mid-frame.</summary>
-    public static void Prewarm(ObjectPool pool, string name, int count, Transform? parent)
+    /// inactive under <paramref name="parent"/>, so a busy fight does not build objects mid-frame. With a
+    /// <paramref name="warmer"/> the instances stay out for one frame first (out of sight), so that what they set up
+    /// on their first frame of life is done too.</summary>
+    public static void Prewarm(ObjectPool pool, string name, int count, Transform? parent, PoolWarmer? warmer = null)
     {
         var sub = pool.RegieterNewPool(name, parent);
         if (sub.Instances.Count >= count) return;
-        // Handed out together (the free ones first, then new ones), then all given back at once.
+        // Handed out together (the free ones first, then new ones), then all given back.
         var made = new List<GameObject>(count);
-        for (int i = 0; i < count; i++) made.Add(pool.Spawn(name, parent, Vector3.Zero, Quaternion.Identity));
+        for (int i = 0; i < count; i++) made.Add(pool.Spawn(name, parent, PoolWarmer.OutOfSight, Quaternion.Identity));
+        if (warmer is not null)
+        {
+            warmer.Hold(made);
+            return;
+        }
         for (int i = 0; i < made.Count; i++) pool.Unspawn(made[i]);
     }
 }

@@ -4,7 +4,6 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
-using IronLine.Engine.Tweening;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Data.Tables;
@@ -25,6 +24,12 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     /// <summary>Seconds between two hit effects of one enemy.</summary>
     public const float HitEffectInterval = 0.5f;
 
+    /// <summary>Scale of the body at the top of the hit pulse.</summary>
+    public const float PulseScale = 1.15f;
+
+    /// <summary>Seconds of each half of the hit pulse (up, then back).</summary>
+    public const float PulseHalf = 0.1f;
+
     private const float FlashSeconds = 0.08f;
     private static readonly Random Cosmetic = new(20231);
 
@@ -33,7 +38,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     private float[] _skinGlow = [];
     private AnimationPlayer? _animation;
     private string _walk = EnemyLooks.Walk1;
-    private Tween _pulse;
+    private float _pulseTime = -1f, _pulseFrom = 1f;
     private float _flashLeft;
     private bool _dead;
 
@@ -102,6 +107,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     {
         _dead = false;
         corHitEff = 0f;
+        _pulseTime = -1f;
         trsCube.LocalScale = Vector3.One;
         EndFlash();
         _animation?.Play(_walk);
@@ -111,7 +117,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     {
         // A pooled enemy forgets its running hit effect and pulse.
         corHitEff = 0f;
-        _pulse.Kill();
+        _pulseTime = -1f;
         trsCube.LocalScale = Vector3.One;
         EndFlash();
     }
@@ -141,6 +147,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
         t.Position += t.Forward * (MoveSpeed * dt);
         if (t.Position.Z < WarningDepth && FlashRedArea.Ins is { } area) area.SetAlpha(0.5f, 2);
         if (corHitEff > 0f) corHitEff -= dt;
+        if (_pulseTime >= 0f) StepPulse(dt);
         if (_flashLeft > 0f)
         {
             _flashLeft -= dt;
@@ -148,14 +155,30 @@ public sealed class Enemy : BaseEnemy, IReusableObject
         }
     }
 
+    // The hit pulse: the body swells to 1.15 in 0.1 s and settles back in 0.1 s (eased out both ways), from
+    // whatever size a pulse still running had left it at.
     private void Pulse()
     {
-        _pulse.Kill();
-        _pulse = Tweens.Sequence()
-            .Append(trsCube.TweenScale(1.15f, 0.1f))
-            .Append(trsCube.TweenScale(1f, 0.1f));
+        _pulseFrom = trsCube.LocalScale.X;
+        _pulseTime = 0f;
         StartFlash();
     }
+
+    private void StepPulse(float dt)
+    {
+        _pulseTime += dt;
+        float s;
+        if (_pulseTime < PulseHalf) s = _pulseFrom + (PulseScale - _pulseFrom) * EaseOut(_pulseTime / PulseHalf);
+        else if (_pulseTime < 2f * PulseHalf) s = PulseScale + (1f - PulseScale) * EaseOut((_pulseTime - PulseHalf) / PulseHalf);
+        else
+        {
+            s = 1f;
+            _pulseTime = -1f;
+        }
+        trsCube.LocalScale = new Vector3(s);
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
 
     // The hit flash: the whole body goes pale and bright for a few frames.
     private void StartFlash()

@@ -73,9 +73,11 @@ public static class CombatExtras
         var pool = GameManager.Ins?.Pool;
         if (pool is null) return;
         var anchors = layout.Anchors;
+        // Enemies walk one frame out of sight, so each one's animation is set up before the fight needs it.
+        var warmer = new GameObject("PoolWarmer", layout.Root).AddComponent<PoolWarmer>();
         for (int i = 0; i < EnemyLooks.CoinEnemyNames.Length; i++)
-            BattlefieldPool.Prewarm(pool, EnemyLooks.CoinEnemyNames[i], PrewarmEnemies, anchors.trsEnemy);
-        BattlefieldPool.Prewarm(pool, EnemyLooks.DiamondEnemyName, 2, anchors.trsEnemy);
+            BattlefieldPool.Prewarm(pool, EnemyLooks.CoinEnemyNames[i], PrewarmEnemies, anchors.trsEnemy, warmer);
+        BattlefieldPool.Prewarm(pool, EnemyLooks.DiamondEnemyName, 2, anchors.trsEnemy, warmer);
         BattlefieldPool.Prewarm(pool, EffectNames.Bullet, PrewarmBullets, anchors.trsBullet);
         BattlefieldPool.Prewarm(pool, EffectNames.HitEffect, 12, anchors.trsEffect);
         BattlefieldPool.Prewarm(pool, EffectNames.DeadEffect, 16, anchors.trsEffect);

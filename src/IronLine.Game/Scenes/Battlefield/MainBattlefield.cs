@@ -43,37 +43,37 @@ public static class MainBattlefield
     {
         ArgumentNullException.ThrowIfNull(scene);
         CannonModels.EnsureRegistered();
-        var spec = new BattlefieldLayout();
+        var plan = new BattlefieldLayout();
         RenderSystem.Sky = Sky;
         RenderSystem.Lighting = Light;
 
         var root = new GameObject("Battlefield").Transform;
         var camera = BuildCamera();
-        var floor = BattlefieldScenery.Field(root, spec);
-        BattlefieldScenery.Deck(root, spec);
-        var (line, lightning) = BattlefieldScenery.BreachLine(root, spec);
-        var redArea = BattlefieldScenery.RedArea(root, spec);
-        var anchors = BuildAnchors(root, spec);
-        var (spawnLine, spawnPoints, bossPoint) = BuildSpawnPoints(root, spec);
+        var floor = BattlefieldScenery.Field(root, plan);
+        BattlefieldScenery.Deck(root, plan);
+        var (line, lightning) = BattlefieldScenery.BreachLine(root, plan);
+        var redArea = BattlefieldScenery.RedArea(root, plan);
+        var anchors = BuildAnchors(root, plan);
+        var (spawnLine, spawnPoints, bossPoint) = BuildSpawnPoints(root, plan);
 
         var board = new GameObject("Board", root).Transform;
         var pads = new GameObject("Pads", board).Transform;
-        var weaponSlots = new List<WeaponBase>(spec.FiringSlots.Length);
-        for (int i = 0; i < spec.FiringSlots.Length; i++)
+        var weaponSlots = new List<WeaponBase>(plan.FiringSlots.Length);
+        for (int i = 0; i < plan.FiringSlots.Length; i++)
         {
-            BattlefieldScenery.FiringPad(pads, spec.FiringSlots[i], spec.SlotSize);
-            weaponSlots.Add(Slot<WeaponBase>(board, pads, "WeaponBase" + (i + 1), GoTag.WeaponBase, spec.FiringSlots[i], spec.SlotSize));
+            BattlefieldScenery.FiringPad(pads, plan.FiringSlots[i], plan.SlotSize);
+            weaponSlots.Add(Slot<WeaponBase>(board, pads, "WeaponBase" + (i + 1), GoTag.WeaponBase, plan.FiringSlots[i], plan.SlotSize));
         }
-        var restingSlots = new List<RestingBase>(spec.RestingSlots.Length);
-        for (int i = 0; i < spec.RestingSlots.Length; i++)
+        var restingSlots = new List<RestingBase>(plan.RestingSlots.Length);
+        for (int i = 0; i < plan.RestingSlots.Length; i++)
         {
-            BattlefieldScenery.RestingPad(pads, spec.RestingSlots[i], spec.SlotSize);
-            restingSlots.Add(Slot<RestingBase>(board, pads, "Cube" + (i + 1), GoTag.RestingBase, spec.RestingSlots[i], spec.SlotSize));
+            BattlefieldScenery.RestingPad(pads, plan.RestingSlots[i], plan.SlotSize);
+            restingSlots.Add(Slot<RestingBase>(board, pads, "Cube" + (i + 1), GoTag.RestingBase, plan.RestingSlots[i], plan.SlotSize));
         }
-        BattlefieldScenery.TrashPad(pads, spec.TrashSlot, spec.SlotSize);
+        BattlefieldScenery.TrashPad(pads, plan.TrashSlot, plan.SlotSize);
         var trash = new GameObject("Trash", board) { Tag = GoTag.Trash };
-        trash.Transform.Position = spec.TrashSlot;
-        AddSlotVolume(trash, spec.SlotSize);
+        trash.Transform.Position = plan.TrashSlot;
+        AddSlotVolume(trash, plan.SlotSize);
         var trashBase = trash.AddComponent<TrashBase>();
 
         // The managers rebuild the saved board as soon as they are enabled, so their lists come first.
@@ -89,12 +89,12 @@ public static class MainBattlefield
         restingGo.SetActive(true);
 
         var showGo = new GameObject("BuyCannonShow", root);
-        showGo.Transform.Position = spec.ShowcasePosition;
+        showGo.Transform.Position = plan.ShowcasePosition;
         var showcase = showGo.AddComponent<BuyCannonShow>();
 
         if (ShowTemporaryControls) TemporaryBoardControls.Create(null);
 
-        var layout = spec with
+        var layout = plan with
         {
             MainCamera = camera,
             Root = root,
@@ -161,7 +161,7 @@ public static class MainBattlefield
         volume.IsTrigger = true;
     }
 
-    private static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout spec)
+    private static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout plan)
     {
         var go = new GameObject("PoolSpawnPos", root);
         var anchors = go.AddComponent<PoolSpawnPos>();
@@ -170,9 +170,9 @@ public static class MainBattlefield
         anchors.trsEffect = Anchor(go.Transform, "Effects", Vector3.Zero);
         anchors.trsCannon = Anchor(go.Transform, "Cannons", new Vector3(0f, -50f, -300f));
         anchors.trsRewardBox = Anchor(go.Transform, "RewardBoxes", Vector3.Zero);
-        anchors.posSpawnUFO = Anchor(go.Transform, "UFOStart", spec.UFOStart);
-        anchors.trsUnSpawnEnemy = Anchor(go.Transform, "UnSpawnEnemy", new Vector3(0f, 0f, spec.BreachZ));
-        anchors.trsAimLimit = Anchor(go.Transform, "AimLimit", spec.AimLimit);
+        anchors.posSpawnUFO = Anchor(go.Transform, "UFOStart", plan.UFOStart);
+        anchors.trsUnSpawnEnemy = Anchor(go.Transform, "UnSpawnEnemy", new Vector3(0f, 0f, plan.BreachZ));
+        anchors.trsAimLimit = Anchor(go.Transform, "AimLimit", plan.AimLimit);
         return anchors;
     }
 
@@ -183,19 +183,19 @@ public static class MainBattlefield
         return t;
     }
 
-    private static (Transform Line, Transform[] Points, Transform Boss) BuildSpawnPoints(Transform root, BattlefieldLayout spec)
+    private static (Transform Line, Transform[] Points, Transform Boss) BuildSpawnPoints(Transform root, BattlefieldLayout plan)
     {
         var line = new GameObject("SpawnLine", root).Transform;
-        line.LocalPosition = new Vector3(0f, spec.SpawnY, spec.SpawnZ);
-        var points = new Transform[spec.LaneX.Length];
+        line.LocalPosition = new Vector3(0f, plan.SpawnY, plan.SpawnZ);
+        var points = new Transform[plan.LaneX.Length];
         for (int i = 0; i < points.Length; i++)
         {
             points[i] = new GameObject("SpawnPos" + (i + 1), line).Transform;
             // Unturned: forward is +Z, so an enemy's negative speed walks it towards the player.
-            points[i].LocalPosition = new Vector3(spec.LaneX[i], 0f, 0f);
+            points[i].LocalPosition = new Vector3(plan.LaneX[i], 0f, 0f);
         }
         var boss = new GameObject("BossSpawnPos", root).Transform;
-        boss.Position = spec.BossSpawn;
+        boss.Position = plan.BossSpawn;
         return (line, points, boss);
     }
 }
