@@ -60,6 +60,9 @@ public class HeavyBattleBenchmark
         spawner.DiamondProbability = 0f;
         client.Cannon.UFOTimeSwitch = false;
         client.Cannon.spawnRewardBoxTime = float.MaxValue;
+        // Double speed for as long as the benchmark runs (a grant lasts 30 minutes of play at most).
+        client.Game.TimeLimit = float.MaxValue;
+        client.Game.DoubleSpeedTime = 1e9f;
 
         // A minute of play fills the pools and the contact tables.
         for (int i = 0; i < 3600; i++) EngineLoop.Step(FrameTime);

@@ -208,9 +208,8 @@ public partial class Cannon
         if (module is { IsFireOnCommand: true } && EngineInput.GetPointer() && Camera.Main is { } cam)
         {
             var ray = cam.ScreenPointToRay(EngineInput.PointerPosition);
-            if (PhysicsWorld.Raycast(ray, out var hit))
+            if (AimHit(ray, out var p))
             {
-                var p = hit.Point;
                 float z = p.Z;
                 if (Client.Ins?.Game is { Mode: GameMode.Secret }) z = MathF.Max(Transform.Position.Z + 5f, z);
                 TurnTowards(new Vector3(p.X, CommandAimHeight, z), CommandAimTime);
@@ -218,6 +217,28 @@ public partial class Cannon
             }
         }
         AutoAim();
+    }
+
+    private static readonly List<RaycastHit> AimHits = new(32);
+
+    // The held point is where the ray meets the ground or something that can be shot; the volumes that only sense
+    // (slots, the lines, the bullet catchers) are looked through.
+    private static bool AimHit(Ray ray, out Vector3 point)
+    {
+        PhysicsWorld.RaycastAll(ray, AimHits);
+        for (int i = 0; i < AimHits.Count; i++)
+        {
+            string tag = AimHits[i].Collider.GameObject.Tag;
+            if (tag is GoTag.Floor or GoTag.Enemy or GoTag.Boss)
+            {
+                point = AimHits[i].Point;
+                AimHits.Clear();
+                return true;
+            }
+        }
+        AimHits.Clear();
+        point = default;
+        return false;
     }
 
     // The turn is asked for anew every frame, as a short eased turn that starts from where the aimer points now;

@@ -75,12 +75,13 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     /// <summary>The coin value of the life left (what the bank gets at a breach).</summary>
     public long ComputeCoin() => EnemyModule.CoinOfLife(Life);
 
-    /// <summary>A bullet's hit: life down, a hit effect at most every half second, a pulse, death at 0.</summary>
+    /// <summary>A bullet's hit: life down, a hit effect at most every half second, a pulse, death at 0. An enemy that
+    /// is no longer on the field (dead, cleared or parked in the pool) takes no more hits, so nothing is booked twice.</summary>
     public override void TakeDamage(long damage)
     {
-        if (_dead) return;
+        if (_dead || !GameObject.ActiveInHierarchy) return;
         Life -= damage;
-        if (corHitEff <= 0f && GameObject.ActiveInHierarchy)
+        if (corHitEff <= 0f)
         {
             corHitEff = HitEffectInterval;
             BattlefieldPool.SpawnEffect(EffectNames.HitEffect, Transform);

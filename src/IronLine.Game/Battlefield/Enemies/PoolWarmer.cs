@@ -7,7 +7,7 @@ namespace IronLine.Game.Battlefield;
 /// Keeps freshly made pool instances out, far below the field, for their first frame (so their animation players
 /// and similar parts set themselves up while the scene loads), then gives them back and removes itself.
 /// </summary>
-public sealed class PoolWarmer : Behaviour
+internal sealed class PoolWarmer : Behaviour
 {
     /// <summary>Where warming instances wait: under the ground, away from every lane and line.</summary>
     public static readonly Vector3 OutOfSight = new(0f, -400f, 40f);

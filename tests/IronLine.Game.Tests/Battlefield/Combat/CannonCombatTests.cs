@@ -120,6 +120,26 @@ public sealed class CannonCombatTests : BattlefieldFixture
         Assert.NotSame(first, Cannon.ChooseTarget(Spawner.enemyList, cannon.Transform.Position));
     }
 
+    [Fact]
+    public void While_the_player_holds_the_field_the_cannons_turn_to_the_held_point_instead()
+    {
+        Boot(BoardSave([0, 0, 5, 0, 0]));
+        HoldSpawning();
+        var cannon = FiringCannons().Single();
+        PlaceEnemy(-42f, 130f, 1_000_000); // an enemy far to the left that the cannon would aim at by itself
+        var held = new Vector3(30f, 0f, 40f);
+        var screen = Layout.MainCamera.WorldToScreenPoint(held);
+        var input = new IronLine.Engine.Input.ScriptedInput();
+        IronLine.Engine.Input.Input.SetBackend(input);
+        input.PressAt(new Vector2(screen.X, screen.Y));
+        Client.Cannon.IsFireOnCommand = true;
+        Run(1f);
+        var aim = cannon.Aimer;
+        var toHeld = Vector3.Normalize(new Vector3(held.X, Cannon.CommandAimHeight, held.Z) - aim.Position);
+        Assert.True(Vector3.Dot(aim.Forward, toHeld) > 0.995f, $"aimed along {aim.Forward}, the held point lies along {toHeld}");
+        IronLine.Engine.Input.Input.SetBackend(null);
+    }
+
     [Theory]
     [InlineData(1, -1, 0)] // a lone enemy is the target
     [InlineData(2, 1, 0)]  // the nearer second one is not among the candidates of two

@@ -14,7 +14,7 @@ namespace IronLine.Game.Tests.Battlefield;
 /// <summary>
 /// Boots the real game headless on a fixed clock and builds the normal-mode battlefield with the fight added, so
 /// tests play the fight: enemies walk, cannons on firing positions shoot, kills and breaches are booked.
-/// Coins paid into the bank and tips are recorded.
+/// The coins of each payment into the bank and the tips are recorded.
 /// </summary>
 public abstract class BattlefieldFixture : IDisposable
 {
@@ -23,7 +23,6 @@ public abstract class BattlefieldFixture : IDisposable
         H = new GameHarness(seed);
         EngineErrors.Rethrow = true;
         GameClock.Current = new FixedClock(new DateTime(2024, 3, 13, 10, 0, 0), TimeSpan.FromHours(8));
-        SpawnEnemy.AddBankCoin = Bank.Add;
         GameTips.Sink = Tips.Add;
         MainBattlefield.ShowTemporaryControls = false;
         CombatExtras.Register();
@@ -44,6 +43,13 @@ public abstract class BattlefieldFixture : IDisposable
     {
         if (save is not null) H.WithSave(save);
         Client = H.Boot();
+        // The bank module has linked itself to the spawner; every payment is noted on its way in.
+        var bank = SpawnEnemy.AddBankCoin;
+        SpawnEnemy.AddBankCoin = coins =>
+        {
+            Bank.Add(coins);
+            bank?.Invoke(coins);
+        };
         InitScene.BuildGameManager();
         Layout = MainBattlefield.Build(SceneManager.ActiveScene);
         H.Step(); // starts the scene's behaviours

@@ -98,10 +98,12 @@ public sealed class EnemyTests : BattlefieldFixture
         PlaceEnemy(-6f, 90f, 50, RewardType.Diamond);
         var runner = PlaceEnemy(42f, Layout.BreachZ + 12f, 2, moveSpeed: -12f);
         double coins = Player.Coin;
+        double banked = Client.Bank.BankCoinNum;
         int breaches = Player.UnSpawnTriggerTimes;
         Assert.True(H.StepUntil(() => Spawner.enemyList.Count == 0, 120), "nobody reached the line");
 
         Assert.Equal([4L, 20L, 330L, 4L], Bank);
+        Assert.Equal(banked + 358, Client.Bank.BankCoinNum);
         Assert.Equal(0, Player.DestroyEnemyNum);
         Assert.Equal(coins, Player.Coin);
         Assert.Equal(breaches + 1, Player.UnSpawnTriggerTimes);
@@ -122,10 +124,12 @@ public sealed class EnemyTests : BattlefieldFixture
         PlaceEnemy(-42f, 40f, 2);
         PlaceEnemy(-30f, 60f, 100);
         int breaches = Player.UnSpawnTriggerTimes;
+        double banked = Client.Bank.BankCoinNum;
         Spawner.IsFightingBoss = true;
         Spawner.BossUnSpawnAll();
         Assert.Empty(Spawner.enemyList);
         Assert.Empty(Bank);
+        Assert.Equal(banked, Client.Bank.BankCoinNum);
         Assert.Equal(breaches, Player.UnSpawnTriggerTimes);
         Assert.Equal(0, ActiveCount(EnemyLooks.CoinEnemyNames[0]));
     }
