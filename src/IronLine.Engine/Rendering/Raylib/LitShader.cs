@@ -40,10 +40,10 @@ internal static class LitShader
             float wrap = max((dot(n, l) + 0.5) / 1.5, 0.0);
             float hemi = 0.85 + 0.15 * n.y;
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
+            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
             vec3 base = colDiffuse.rgb;
-            vec3 lit = base * (ambient * hemi + lightColor * wrap * 0.75) + lightColor * spec + vec3(rim);
+            vec3 lit = base * (ambient * hemi + lightColor * wrap * 0.75) + lightColor * specular + vec3(rim);
             finalColor = vec4(mix(lit, base, emissive), colDiffuse.a);
         }
         """;
