@@ -23,6 +23,8 @@ public sealed class DesktopHost(HostOptions options)
             RenderSystem.Backend = new HeadlessBackend();
             Input.SetBackend(new ScriptedInput());
             AudioSystem.UseDevice(new SilentAudioDevice());
+            // A headless run is a simulation: drawing to nowhere only costs time unless a picture is asked for.
+            RenderSystem.DrawFrames = options.Screenshot is not null;
         }
         else
         {

@@ -3,6 +3,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Autoplay;
 using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
@@ -51,12 +52,14 @@ public static class GameLauncher
         GameIcons.EnsureRegistered();
         UITemplates.RegisterAll();
         SceneManager.LoadNow(GameUIInterface.SCENE_INIT);
+        if (options.Autoplay || options.ReportPath is not null) AutoplayBot.Attach(options);
     }
 
     /// <summary>Tears every scene and object down (the modules are destroyed with the root object).</summary>
     public static void Shutdown()
     {
         if (Options is null) return;
+        AutoplayBot.Finish();
         EngineLoop.Reset();
         Options = null;
         DropScratchSettings();

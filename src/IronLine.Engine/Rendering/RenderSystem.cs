@@ -35,12 +35,16 @@ public static class RenderSystem
     /// <summary>Mesh renderers currently live.</summary>
     public static int RendererCount => Renderers.Count;
 
+    /// <summary>When false the loop's render step draws nothing (headless simulations that take no screenshot).
+    /// The host owns it, so it survives <see cref="EngineLoop.Reset"/>.</summary>
+    public static bool DrawFrames { get; set; } = true;
+
     /// <summary>Registers the render step (once); called by cameras, renderers and overlays on first use.</summary>
     public static void EnsureRegistered()
     {
         if (_registered) return;
         _registered = true;
-        EngineLoop.AddStep(FramePhase.Render, 0, "render", RenderFrame);
+        EngineLoop.AddStep(FramePhase.Render, 0, "render", static () => { if (DrawFrames) RenderFrame(); });
         EngineLoop.AddResetHook(Reset);
     }
 

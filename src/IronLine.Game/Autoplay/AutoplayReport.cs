@@ -1,0 +1,110 @@
+using IronLine.Game.Data.Json;
+
+namespace IronLine.Game.Autoplay;
+
+/// <summary>
+/// The summary of one run: the wallet, the highest cannon level and the rank at the last observation, kills and line
+/// breaches added up over the run, the bot's purchases and merges, and the time line of every new highest cannon
+/// level and rank. Fed once per frame with <see cref="Observe"/>; written as JSON by <see cref="ToJson"/>.
+/// </summary>
+public sealed class AutoplayReport
+{
+    private readonly List<TimelineEntry> _timeline = new(64);
+    private bool _started;
+    private int _lastKillCounter, _lastBreachCounter, _bestLevel, _bestRank;
+
+    /// <summary>Game seconds at the last observation.</summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary>The last snapshot observed.</summary>
+    public GameSnapshot Last { get; private set; }
+
+    /// <summary>Enemies killed during the run.</summary>
+    public long Kills { get; private set; }
+
+    /// <summary>Line breaches during the run.</summary>
+    public int Breaches { get; private set; }
+
+    /// <summary>Cannons the bot bought.</summary>
+    public int Purchases { get; private set; }
+
+    /// <summary>Merges the bot made.</summary>
+    public int Merges { get; private set; }
+
+    /// <summary>Every first of the run in time order.</summary>
+    public IReadOnlyList<TimelineEntry> Timeline => _timeline;
+
+    /// <summary>Takes the state of one frame at <paramref name="gameSeconds"/>. The first call only sets the starting
+    /// point: what the save already held is not news.</summary>
+    public void Observe(double gameSeconds, in GameSnapshot now)
+    {
+        Tick(gameSeconds);
+        Last = now;
+        if (!_started)
+        {
+            _started = true;
+            _lastKillCounter = now.KillCounter;
+            _lastBreachCounter = now.BreachCounter;
+            _bestLevel = now.MaxCannonLevel;
+            _bestRank = now.HighestRank;
+            return;
+        }
+        Kills += Rise(ref _lastKillCounter, now.KillCounter);
+        Breaches += Rise(ref _lastBreachCounter, now.BreachCounter);
+        if (now.MaxCannonLevel > _bestLevel)
+        {
+            _bestLevel = now.MaxCannonLevel;
+            _timeline.Add(new TimelineEntry(gameSeconds, TimelineEntry.Cannon, _bestLevel));
+        }
+        if (now.HighestRank > _bestRank)
+        {
+            _bestRank = now.HighestRank;
+            _timeline.Add(new TimelineEntry(gameSeconds, TimelineEntry.Rank, _bestRank));
+        }
+    }
+
+    /// <summary>Moves the run's game time on without a look at the game (while it is still starting).</summary>
+    public void Tick(double gameSeconds)
+    {
+        if (gameSeconds < GameSeconds || double.IsNaN(gameSeconds))
+            throw new ArgumentOutOfRangeException(nameof(gameSeconds), gameSeconds, $"game time must not go back (last {GameSeconds})");
+        GameSeconds = gameSeconds;
+    }
+
+    // A counter that fell was reset by the game; what it shows now was counted since.
+    private static int Rise(ref int last, int now)
+    {
+        int rise = now >= last ? now - last : now;
+        last = now;
+        return rise;
+    }
+
+    /// <summary>Counts one cannon bought by the bot.</summary>
+    public void CountPurchase() => Purchases++;
+
+    /// <summary>Counts one merge made by the bot.</summary>
+    public void CountMerge() => Merges++;
+
+    /// <summary>The report as a JSON object with the members "gameSeconds", "wallSeconds", "coins", "diamonds",
+    /// "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges" and "timeline" (objects {"t", "kind", "value"}).</summary>
+    public JObject ToJson(double wallSeconds)
+    {
+        var timeline = new JArray(_timeline.Count);
+        foreach (var entry in _timeline)
+            timeline.Add(new JObject(3) { ["t"] = Math.Round(entry.T, 3), ["kind"] = entry.Kind, ["value"] = entry.Value });
+        return new JObject(11)
+        {
+            ["gameSeconds"] = Math.Round(GameSeconds, 3),
+            ["wallSeconds"] = Math.Round(wallSeconds, 3),
+            ["coins"] = Last.Coins,
+            ["diamonds"] = Last.Diamonds,
+            ["maxCannonLevel"] = Last.MaxCannonLevel,
+            ["rank"] = Last.Rank,
+            ["kills"] = Kills,
+            ["breaches"] = Breaches,
+            ["purchases"] = Purchases,
+            ["merges"] = Merges,
+            ["timeline"] = timeline,
+        };
+    }
+}

@@ -1,0 +1,12 @@
+namespace IronLine.Game.Autoplay;
+
+/// <summary>A first in the run: at <paramref name="T"/> game seconds the <paramref name="Kind"/> ("cannon" or "rank")
+/// reached <paramref name="Value"/> for the first time.</summary>
+public readonly record struct TimelineEntry(double T, string Kind, int Value)
+{
+    /// <summary>Kind of a new highest cannon level.</summary>
+    public const string Cannon = "cannon";
+
+    /// <summary>Kind of a new highest rank.</summary>
+    public const string Rank = "rank";
+}

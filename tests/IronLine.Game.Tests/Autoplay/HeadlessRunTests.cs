@@ -1,0 +1,62 @@
+using IronLine.Engine.Core;
+using IronLine.Game.Autoplay;
+using IronLine.Game.Core.Clock;
+using IronLine.Game.Data.Json;
+
+namespace IronLine.Game.Tests.Autoplay;
+
+/// <summary>Short seeded runs of the whole game headless with the bot playing, as the desktop host runs them.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironline-tests", Guid.NewGuid().ToString("N"));
+
+    private AutoplayReport Run(double seconds, string name, string? reportPath = null, TimeProvider? wall = null)
+    {
+        EngineErrors.Rethrow = true;
+        var clock = new FixedClock(new DateTime(2024, 5, 6, 10, 0, 0), TimeSpan.FromHours(8));
+        return HeadlessAutoplay.Run(seconds, seed: 1, Path.Combine(_dir, name), reportPath, wall ?? new FakeStopwatch(), gameClock: clock);
+    }
+
+    [Fact]
+    public void Two_minutes_of_play_buy_merge_and_kill_and_the_report_file_tells_it()
+    {
+        var path = Path.Combine(_dir, "report.json");
+
+        var report = Run(120, "run", path);
+
+        Assert.True(report.Purchases > 0 && report.Merges > 0 && report.Kills > 0,
+            $"purchases {report.Purchases}, merges {report.Merges}, kills {report.Kills}");
+        Assert.NotEmpty(report.Timeline);
+        // The first merge comes within half a minute, and every entry is a new high after the one before.
+        Assert.InRange(report.Timeline[0].T, 0, 30);
+        for (int i = 1; i < report.Timeline.Count; i++)
+        {
+            Assert.True(report.Timeline[i].T >= report.Timeline[i - 1].T);
+            Assert.True(report.Timeline[i].Value > report.Timeline[i - 1].Value);
+        }
+
+        var json = JObject.Parse(File.ReadAllText(path))!;
+        Assert.Equal(["gameSeconds", "wallSeconds", "coins", "diamonds", "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline"],
+            json.Keys.ToArray());
+        Assert.Equal(120, json["gameSeconds"].AsDouble(), 1);
+        Assert.Equal(report.Purchases, json["purchases"].AsInt());
+        Assert.Equal(report.Merges, json["merges"].AsInt());
+        Assert.Equal(report.Last.MaxCannonLevel, json["maxCannonLevel"].AsInt());
+        Assert.Equal(report.Timeline.Count, json["timeline"].AsArray().Count);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var first = Run(60, "a");
+        var second = Run(60, "b");
+
+        Assert.Equal(first.Timeline, second.Timeline);
+        Assert.Equal((first.Purchases, first.Merges, first.Kills, first.Last), (second.Purchases, second.Merges, second.Kills, second.Last));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}
