@@ -1,9 +1,10 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Resources;
-using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Battlefield;
 
@@ -68,7 +69,7 @@ public sealed class MainCannonBoard : ICannonBoard
     {
         if (pool.AllPools.ContainsKey(name)) return true;
         var dir = pool.ResourceDir.TrimEnd('/', '\\');
-        if (ResourceRegistry.IsRegistered(dir.Length == 0 ? name : dir + "/" + name)) return true;
+        if (UResources.HasTemplate(dir.Length == 0 ? name : dir + "/" + name)) return true;
         if (!_missingLogged)
         {
             _missingLogged = true;

@@ -4,10 +4,11 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
-using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
+using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Battlefield;
 
@@ -207,7 +208,7 @@ public sealed class RestingBaseManager : GenericSingleton<RestingBaseManager>
         if (pool is null || record.ModelName.Length == 0) return false;
         if (pool.AllPools.ContainsKey(record.ModelName)) return true;
         var dir = pool.ResourceDir.TrimEnd('/', '\\');
-        return ResourceRegistry.IsRegistered(dir.Length == 0 ? record.ModelName : dir + "/" + record.ModelName);
+        return UResources.HasTemplate(dir.Length == 0 ? record.ModelName : dir + "/" + record.ModelName);
     }
 
     // A level beyond the catalogue's top is the top level.

@@ -2,9 +2,10 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
-using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Core;
 using IronLine.Game.Economy;
+using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Battlefield;
 
@@ -130,7 +131,7 @@ public sealed class Bullet : Behaviour, IReusableObject
             last.SetActive(true);
             return last;
         }
-        var look = ResourceRegistry.Instantiate(path, holder.Transform);
+        var look = UResources.Instantiate(path, holder.Transform);
         if (look is null) return null;
         look.SetActive(true);
         made.Add(look);

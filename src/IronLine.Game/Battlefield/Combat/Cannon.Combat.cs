@@ -1,16 +1,17 @@
 using System.Numerics;
+using EngineInput = IronLine.Engine.Input.Input;
 using IronLine.Engine.Animation;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
-using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Platform.Resources;
 using IronLine.Game.UI.Audio;
-using EngineInput = IronLine.Engine.Input.Input;
 using PhysicsWorld = IronLine.Engine.Physics.Physics;
 
 namespace IronLine.Game.Battlefield;
@@ -73,7 +74,7 @@ public partial class Cannon
         if (goGunFireEffect is null)
         {
             CombatTemplates.EnsureRegistered();
-            goGunFireEffect = ResourceRegistry.Instantiate(EffectNames.FireEffect, PosBullet);
+            goGunFireEffect = UResources.Instantiate(EffectNames.FireEffect, PosBullet);
             if (goGunFireEffect is not null)
             {
                 var fx = goGunFireEffect.Transform;
