@@ -27,12 +27,15 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(report.Purchases > 0 && report.Merges > 0 && report.Kills > 0,
             $"purchases {report.Purchases}, merges {report.Merges}, kills {report.Kills}");
         Assert.NotEmpty(report.Timeline);
-        // The first merge comes within half a minute, and every entry is a new high after the one before.
+        // The first merge comes within half a minute; entries are in time order, and each one is a new high
+        // of its own kind (cannon levels and ranks are two ladders in one time line).
         Assert.InRange(report.Timeline[0].T, 0, 30);
         for (int i = 1; i < report.Timeline.Count; i++)
-        {
             Assert.True(report.Timeline[i].T >= report.Timeline[i - 1].T);
-            Assert.True(report.Timeline[i].Value > report.Timeline[i - 1].Value);
+        foreach (var kind in report.Timeline.Select(e => e.Kind).Distinct())
+        {
+            var ladder = report.Timeline.Where(e => e.Kind == kind).ToList();
+            for (int i = 1; i < ladder.Count; i++) Assert.True(ladder[i].Value > ladder[i - 1].Value, $"{kind} went from {ladder[i - 1].Value} to {ladder[i].Value}");
         }
 
         var json = JObject.Parse(File.ReadAllText(path))!;
