@@ -114,26 +114,12 @@ public static class AutoplayPlanner
     }
 
     /// <summary>The offer of the lowest price per merge value; on a tie the higher level (fewer slots for the same worth).</summary>
-    public static bool TryCheapestOffer(BotBoard board, out BuyOffer best)
-    {
-        best = default;
-        bool found = false;
-        var offers = board.Offers;
-        for (int i = 0; i < offers.Count; i++)
-        {
-            var o = offers[i];
-            if (o.Level < 1 || o.Price < 0 || double.IsNaN(o.Price)) continue;
-            if (!found || o.UnitPrice < best.UnitPrice || (o.UnitPrice == best.UnitPrice && o.Level > best.Level))
-            {
-                best = o;
-                found = true;
-            }
-        }
-        return found;
-    }
+    public static bool TryCheapestOffer(BotBoard board, out BuyOffer best) => TryBestOffer(board, perMergeValue: true, out best);
 
     // The offer of the lowest price; on a tie the higher level.
-    private static bool TryLowestPrice(BotBoard board, out BuyOffer best)
+    private static bool TryLowestPrice(BotBoard board, out BuyOffer best) => TryBestOffer(board, perMergeValue: false, out best);
+
+    private static bool TryBestOffer(BotBoard board, bool perMergeValue, out BuyOffer best)
     {
         best = default;
         bool found = false;
@@ -142,7 +128,8 @@ public static class AutoplayPlanner
         {
             var o = offers[i];
             if (o.Level < 1 || o.Price < 0 || double.IsNaN(o.Price)) continue;
-            if (!found || o.Price < best.Price || (o.Price == best.Price && o.Level > best.Level))
+            double cost = perMergeValue ? o.UnitPrice : o.Price, bestCost = perMergeValue ? best.UnitPrice : best.Price;
+            if (!found || cost < bestCost || (cost == bestCost && o.Level > best.Level))
             {
                 best = o;
                 found = true;
