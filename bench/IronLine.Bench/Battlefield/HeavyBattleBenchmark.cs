@@ -50,7 +50,6 @@ public class HeavyBattleBenchmark
         if (!done) throw new InvalidOperationException("the game did not start");
 
         InitScene.BuildGameManager();
-        MainBattlefield.ShowTemporaryControls = false;
         CombatExtras.Register();
         MainBattlefield.Build(SceneManager.ActiveScene);
         var spawner = SpawnEnemy.Ins ?? throw new InvalidOperationException("the battlefield has no spawner");

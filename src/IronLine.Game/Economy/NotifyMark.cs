@@ -18,10 +18,15 @@ public sealed class NotifyMark
     /// <summary>The marks this one reports to.</summary>
     public IReadOnlyList<NotifyMark?> ParentMarks => _parents;
 
-    /// <summary>Listeners of the lit state.</summary>
+    /// <summary>Listeners of the lit state. A new listener hears the current state at once, so a dot is right
+    /// from the moment it binds.</summary>
     public event Action<bool>? OnChange
     {
-        add => _onChange += value;
+        add
+        {
+            _onChange += value;
+            value?.Invoke(IsNotify);
+        }
         remove => _onChange -= value;
     }
 

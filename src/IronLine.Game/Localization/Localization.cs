@@ -1,6 +1,7 @@
 using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Game.Data.Storage;
+using IronLine.Game.Data.Tables;
 using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Localization;
@@ -70,8 +71,19 @@ public static class Localization
         }
     }
 
-    /// <summary>Sets <see cref="Language"/>.</summary>
-    public static void Init(LanguageEnum lang) => Language = lang;
+    /// <summary>Sets <see cref="Language"/>; from now on the rank names of the balance tables follow it.</summary>
+    public static void Init(LanguageEnum lang)
+    {
+        Language = lang;
+        RankData.CurrentLanguage = RankNameLanguage;
+    }
+
+    private static readonly Func<string?> RankNameLanguage = static () => language switch
+    {
+        LanguageEnum.zh => "zh",
+        LanguageEnum.zht => "zht",
+        _ => "en",
+    };
 
     /// <summary>The language as the game-platform service names it: "zh_CN", "zh_TW", "vi", otherwise "en_US".</summary>
     public static string LanguageStr => language switch

@@ -24,7 +24,8 @@ public sealed class NotifyMarkTests
 
         Assert.False(parent.IsNotify);
         Assert.Equal(0, parent.SubNotifyCount);
-        Assert.Equal([true, false], heard);
+        // The first entry is the state heard on subscribing.
+        Assert.Equal([false, true, false], heard);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
+using IronLine.Game.Economy;
 
 namespace IronLine.Game.Core.Clock;
 
@@ -15,6 +16,9 @@ public sealed class SystemModule : BaseModule
     public const string MiscTableName = "Misc";
 
     private readonly Dictionary<string, string> miscDict = new(StringComparer.Ordinal);
+
+    /// <summary>The mark of the main board's side menu: lit while any of its entries (sign-in, wheel, gift) is.</summary>
+    public NotifyMark MainLeftNotifyMark { get; } = new();
 
     /// <summary>Game stamp of the current local wall-clock time.</summary>
     public static long NowTimeStamp => GameClock.Now.ToTimeStamp();
@@ -81,8 +85,12 @@ public sealed class SystemModule : BaseModule
 
     public void Ready() { }
 
-    /// <summary>Drops the misc values.</summary>
-    public void Destroy() => miscDict.Clear();
+    /// <summary>Drops the misc values and resets the side menu's mark (no parents, no listeners).</summary>
+    public void Destroy()
+    {
+        miscDict.Clear();
+        MainLeftNotifyMark.Reset();
+    }
 
     public string? ToJsonKey() => null;
 

@@ -20,9 +20,6 @@ public static class MainBattlefield
     /// <summary>Additions run at the end of every build, in order, with the scene and the layout.</summary>
     public static readonly List<Action<Scene, BattlefieldLayout>> Extras = new();
 
-    /// <summary>Whether the build adds <see cref="TemporaryBoardControls"/> (until the main board has its own).</summary>
-    public static bool ShowTemporaryControls { get; set; } = true;
-
     /// <summary>Sky gradient of the field.</summary>
     public static readonly SkyGradient Sky = new(new Color(78, 150, 236), new Color(200, 230, 252));
 
@@ -92,8 +89,6 @@ public static class MainBattlefield
         showGo.Transform.Position = plan.ShowcasePosition;
         var showcase = showGo.AddComponent<BuyCannonShow>();
 
-        if (ShowTemporaryControls) TemporaryBoardControls.Create(null);
-
         var layout = plan with
         {
             MainCamera = camera,
@@ -130,6 +125,7 @@ public static class MainBattlefield
         cam.FarClip = 1200f;
         cam.Background = Sky.Bottom;
         cam.CullingMask = ~(1 << GameLayers.ActiveCannon);
+        go.AddComponent<FieldWidthFit>().BaseFieldOfView = CameraFieldOfView;
 
         var top = new GameObject("ActiveCannonCamera", go.Transform);
         var topCam = top.AddComponent<Camera>();

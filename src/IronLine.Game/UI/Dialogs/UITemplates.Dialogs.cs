@@ -19,6 +19,5 @@ public static partial class UITemplates
         ResourceRegistry.Register(CommonChooseDialog.Path, CommonChooseDialog.Build);
         ResourceRegistry.Register(WaitingDialog.Path, WaitingDialog.Build);
         ResourceRegistry.Register(SettingDialog.Path, SettingDialog.Build);
-        SettingsEntry.Install();
     }
 }

@@ -104,7 +104,7 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     {
         var op = SceneManager.LoadSceneAsync(GameUIInterface.SCENE_MAIN);
         while (!op.IsDone) yield return null;
-        Cover(MainBoardPath);
+        MainBoard.Show();
         yield return WaitForEndOfFrame.Instance;
         var load = ModLoad.Ins;
         if (load is not null && load.Pages.Count > 0) load.Back(true);

@@ -4,7 +4,7 @@ namespace IronLine.Game.UI;
 /// Registers every screen template of the game with the resource registry, once per boot. Each screen folder
 /// supplies its part by implementing one of the partial methods below in its own file of this partial class
 /// (namespace IronLine.Game.UI), e.g. <c>static partial void RegisterDialogs() { … }</c>. Later registrations of a
-/// path replace earlier ones, so the placeholders come first.
+/// path replace earlier ones.
 /// </summary>
 public static partial class UITemplates
 {
@@ -17,11 +17,10 @@ public static partial class UITemplates
         if (!Extra.Contains(registration)) Extra.Add(registration);
     }
 
-    /// <summary>Runs every screen registration: placeholders, shared look and icons, shared dialogs, audio,
+    /// <summary>Runs every screen registration: shared look and icons, shared dialogs, audio, the main board and
     /// the meta screens, the game modes, the platform screens, then the added ones.</summary>
     public static void RegisterAll()
     {
-        PlaceholderMainBoard.Register();
         RegisterStyle();
         RegisterDialogs();
         RegisterAudio();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Physics;
+using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Battlefield;
 using IronLine.Game.Scenes;
@@ -52,6 +53,48 @@ public sealed class BattlefieldLayoutTests : BoardFixture
         Assert.Equal(GoTag.UnSpawnEnemyLine, seen.BreachLine.Tag);
         Assert.False(seen.Lightning.ActiveSelf);
         Assert.NotNull(seen.Anchors.trsCannon);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(360, 1000)]
+    [InlineData(1280, 720)]
+    public void Every_slot_stays_inside_the_window_whatever_its_shape(int width, int height)
+    {
+        Boot(Save(rest: [0]));
+        Screen.SetSize(width, height);
+        H.Step();
+        var slots = new List<CannonBase>(Resting.RestingList);
+        slots.AddRange(Weapons.WeaponList);
+        var cam = Layout.MainCamera;
+        float half = Layout.SlotSize * 0.5f;
+        foreach (var slot in slots)
+        {
+            var p = slot.Transform.Position;
+            foreach (float dx in new[] { -half, half })
+            {
+                var screen = cam.WorldToScreenPoint(p + new Vector3(dx, 0f, 0f));
+                Assert.InRange(screen.X, 0f, width);
+                Assert.InRange(screen.Y, 0f, height);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5625f, 50f)]
+    [InlineData(1.8f, 50f)]
+    [InlineData(0f, 50f)]
+    public void The_lens_opens_only_for_windows_narrower_than_the_layout(float aspect, float expected) =>
+        Assert.Equal(expected, FieldWidthFit.FieldOfViewFor(50f, aspect), 3);
+
+    [Fact]
+    public void A_narrow_window_opens_the_lens_to_the_same_horizontal_angle_up_to_its_limit()
+    {
+        static float Horizontal(float vertical, float aspect) => 2f * MathF.Atan(MathF.Tan(vertical * MathF.PI / 360f) * aspect);
+        float reference = Horizontal(50f, FieldWidthFit.ReferenceAspect);
+        Assert.Equal(reference, Horizontal(FieldWidthFit.FieldOfViewFor(50f, 0.45f), 0.45f), 4);
+        Assert.Equal(FieldWidthFit.MaxFieldOfView, FieldWidthFit.FieldOfViewFor(50f, 0.1f));
     }
 
     private static bool Overlaps(Bounds b, Vector3 min, Vector3 max) =>

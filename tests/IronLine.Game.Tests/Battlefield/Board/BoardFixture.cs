@@ -23,7 +23,6 @@ namespace IronLine.Game.Tests.Battlefield.Board;
 public abstract class BoardFixture : IDisposable
 {
     private readonly Action<Scene, BattlefieldLayout>[] _extras;
-    private readonly bool _showControls;
 
     protected BoardFixture()
     {
@@ -31,7 +30,6 @@ public abstract class BoardFixture : IDisposable
         EngineErrors.Rethrow = true;
         GameTips.Sink = Tips.Add;
         _extras = MainBattlefield.Extras.ToArray();
-        _showControls = MainBattlefield.ShowTemporaryControls;
         MainBattlefield.Extras.Clear();
         ClearLinks();
     }
@@ -150,7 +148,6 @@ public abstract class BoardFixture : IDisposable
     {
         MainBattlefield.Extras.Clear();
         MainBattlefield.Extras.AddRange(_extras);
-        MainBattlefield.ShowTemporaryControls = _showControls;
         ClearLinks();
         GameTips.Sink = null;
         H.Dispose();

@@ -67,21 +67,6 @@ public sealed class PurchaseTests : BoardFixture
         Assert.Equal(0, Client.Shop[4]!.BuyTimes);
     }
 
-    [Fact]
-    public void The_buy_button_sells_the_buy_level_of_the_highest_cannon_made()
-    {
-        // Level 8 as the highest level made sells level 4 (table "BuyCannonLv").
-        Boot(Save(rest: [0], coin: 100000, unlockMax: 8));
-        var controls = FindControls();
-        var face = controls.BuyButton.RectTransform.ScreenRect;
-
-        Pointer.Tap(new System.Numerics.Vector2(face.X + face.Width / 2, face.Y + face.Height / 2));
-        H.Step(30);
-
-        Assert.Equal(Padded(9, 4), RestingLevels());
-        Assert.Equal(1, Client.Shop[4]!.BuyTimes);
-    }
-
     [Theory]
     [InlineData(10, false)]
     [InlineData(1000, true)]
@@ -106,12 +91,5 @@ public sealed class PurchaseTests : BoardFixture
         Assert.Null(Resting.SpawnFreeCannon(3));
         Assert.Empty(Tips);
         Assert.Equal(FullBoard, RestingLevels());
-    }
-
-    private static TemporaryBoardControls FindControls()
-    {
-        var go = IronLine.Engine.Scenes.GameObject.Find("TemporaryBoardControls");
-        Assert.NotNull(go);
-        return go!.GetComponent<TemporaryBoardControls>()!;
     }
 }

@@ -24,7 +24,6 @@ public abstract class BattlefieldFixture : IDisposable
         EngineErrors.Rethrow = true;
         GameClock.Current = new FixedClock(new DateTime(2024, 3, 13, 10, 0, 0), TimeSpan.FromHours(8));
         GameTips.Sink = Tips.Add;
-        MainBattlefield.ShowTemporaryControls = false;
         CombatExtras.Register();
     }
 
@@ -102,7 +101,6 @@ public abstract class BattlefieldFixture : IDisposable
     {
         SpawnEnemy.AddBankCoin = null;
         GameTips.Sink = null;
-        MainBattlefield.ShowTemporaryControls = true;
         GameClock.UseDeviceClock();
         H.Dispose();
         GC.SuppressFinalize(this);
