@@ -30,6 +30,9 @@ public sealed class AutoplayBot : Behaviour
     private long _wallStart;
     private double _startTime, _nextTurn;
     private string? _reportPath;
+    private int[]? _fightLine;
+    private double _fightDps, _retryDps;
+    private int _retryRank;
 
     /// <summary>The bot of the running game, or null.</summary>
     public static AutoplayBot? Ins { get; private set; }
@@ -144,11 +147,40 @@ public sealed class AutoplayBot : Behaviour
             LastMove = BotMove.None;
             return LastMove;
         }
+        int rank = Client.Ins?.Player.CurrentRank.Rank ?? 0;
+        _board.RetryLineDps = rank == _retryRank ? _retryDps : 0;
         var move = AutoplayPlanner.Decide(_board);
         LastMove = move;
         if (move.Kind != BotMoveKind.None && !_hands.Perform(move, Report))
             LastMove = BotMove.None;
+        else if (move.Kind == BotMoveKind.FightBoss)
+        {
+            _fightLine = FiringLevels();
+            _fightDps = _board.LineDps;
+        }
         return LastMove;
+    }
+
+    /// <summary>Books the end of a boss fight in the report: the rank fought at, the result, its length from the press
+    /// and the boss's life left (0 to 1), with the firing line the fight was started with (read now when the bot did
+    /// not start it). After a loss the bot waits for a stronger line before it fights that boss again.</summary>
+    public void OnFightOver(int rank, bool won, double seconds, double lifeLeft)
+    {
+        bool known = _fightLine is not null;
+        var line = _fightLine ?? (_hands.Read(_board) ? FiringLevels() : []);
+        double dps = known ? _fightDps : _board.LineDps;
+        _fightLine = null;
+        Report.AddFight(new FightEntry(GameSeconds, rank, won, seconds, lifeLeft, line));
+        if (won) return;
+        _retryRank = rank;
+        _retryDps = AutoplayPlanner.RetryDps(dps, lifeLeft);
+    }
+
+    private int[] FiringLevels()
+    {
+        var line = new int[_board.Firing.Length];
+        for (int i = 0; i < line.Length; i++) line[i] = _board.Firing[i].Level;
+        return line;
     }
 
     private double NextPause() => MinTurnSeconds + _pace.NextDouble() * (MaxTurnSeconds - MinTurnSeconds);

@@ -2,10 +2,11 @@ namespace IronLine.Game.Autoplay;
 
 /// <summary>
 /// How the bot plays, as one decision per turn on a <see cref="BotBoard"/>. In order of preference: fight a boss
-/// that can be fought; merge the highest equal pair; keep the strongest cannons on the firing positions; open a
-/// reward box; buy the cheapest cannon per merge value when it is affordable and a resting slot is free (any
-/// affordable cannon while a firing position stands empty); and, with the board full and nothing else to do, sell
-/// the weakest resting cannon when that pays for the next purchase.
+/// that can be fought (after a lost fight only once the firing line has grown strong enough); merge the highest
+/// equal pair; keep the strongest cannons on the firing positions; open a reward box; buy the cheapest cannon per
+/// merge value when it is affordable and a resting slot is free (any affordable cannon while a firing position stands
+/// empty); and, with the board full and nothing else to do, sell the weakest resting cannon when that pays for the
+/// next purchase.
 /// </summary>
 public static class AutoplayPlanner
 {
@@ -13,7 +14,7 @@ public static class AutoplayPlanner
     public static BotMove Decide(BotBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        if (board.BossFightReady) return new BotMove(BotMoveKind.FightBoss, default, default, 0);
+        if (ShouldFight(board)) return new BotMove(BotMoveKind.FightBoss, default, default, 0);
         if (TryMerge(board, out var move)) return move;
         if (TryPromote(board, out move)) return move;
         if (board.CanTapBoxes && TryTapBox(board, out move)) return move;
@@ -21,6 +22,24 @@ public static class AutoplayPlanner
         if (TrySell(board, out move)) return move;
         return BotMove.None;
     }
+
+    /// <summary>The fight button is live and the firing line is not the one that already lost to this boss: after a
+    /// loss a player merges first, until the line deals what the boss's life bar said was missing.</summary>
+    public static bool ShouldFight(BotBoard board) => board.BossFightReady && board.LineDps >= board.RetryLineDps;
+
+    /// <summary>The firing line's damage per second to wait for before fighting again the boss that a line of
+    /// <paramref name="lineDps"/> left with <paramref name="lifeLeft"/> (0 to 1) of its life: what the lost fight dealt,
+    /// scaled up to the whole life, but never more than <see cref="MaxRetryGrowth"/> times the line (a fight can go
+    /// worse than the line promised, e.g. when cannons were merged away during it).</summary>
+    public static double RetryDps(double lineDps, double lifeLeft)
+    {
+        double dealt = Math.Clamp(1 - lifeLeft, 1 / MaxRetryGrowth, 1);
+        return lineDps / dealt;
+    }
+
+    /// <summary>The most a lost fight makes the bot wait for: the line's damage per second grown by this factor (about
+    /// one more cannon level at the top).</summary>
+    public const double MaxRetryGrowth = 1.6;
 
     /// <summary>The highest level held twice by idle cannons below the top level: the copy on a firing position (if
     /// any) stays, a resting copy (if any) is dropped onto it, so the result fires at once.</summary>

@@ -5,11 +5,13 @@ namespace IronLine.Game.Autoplay;
 /// <summary>
 /// The summary of one run: the wallet, the highest cannon level and the rank at the last observation, kills and line
 /// breaches added up over the run, the bot's purchases and merges, and the time line of every new highest cannon
-/// level and rank. Fed once per frame with <see cref="Observe"/>; written as JSON by <see cref="ToJson"/>.
+/// level and rank, and every boss fight. Fed once per frame with <see cref="Observe"/> and at the end of each fight with
+/// <see cref="AddFight"/>; written as JSON by <see cref="ToJson"/>.
 /// </summary>
 public sealed class AutoplayReport
 {
     private readonly List<TimelineEntry> _timeline = new(64);
+    private readonly List<FightEntry> _fights = new(64);
     private bool _started;
     private int _lastKillCounter, _lastBreachCounter, _bestLevel, _bestRank;
 
@@ -33,6 +35,19 @@ public sealed class AutoplayReport
 
     /// <summary>Every first of the run in time order.</summary>
     public IReadOnlyList<TimelineEntry> Timeline => _timeline;
+
+    /// <summary>Every boss fight of the run in time order.</summary>
+    public IReadOnlyList<FightEntry> Fights => _fights;
+
+    /// <summary>Boss fights won during the run.</summary>
+    public int FightsWon { get; private set; }
+
+    /// <summary>Books the end of a boss fight.</summary>
+    public void AddFight(in FightEntry fight)
+    {
+        _fights.Add(fight);
+        if (fight.Won) FightsWon++;
+    }
 
     /// <summary>Takes the state of one frame at <paramref name="gameSeconds"/>. The first call only sets the starting
     /// point: what the save already held is not news.</summary>
@@ -86,13 +101,25 @@ public sealed class AutoplayReport
     public void CountMerge() => Merges++;
 
     /// <summary>The report as a JSON object with the members "gameSeconds", "wallSeconds", "coins", "diamonds",
-    /// "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges" and "timeline" (objects {"t", "kind", "value"}).</summary>
+    /// "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline" (objects {"t", "kind", "value"})
+    /// and "fights" (objects {"t", "rank", "won", "seconds", "lifeLeft", "line"}).</summary>
     public JObject ToJson(double wallSeconds)
     {
         var timeline = new JArray(_timeline.Count);
         foreach (var entry in _timeline)
             timeline.Add(new JObject(3) { ["t"] = Math.Round(entry.T, 3), ["kind"] = entry.Kind, ["value"] = entry.Value });
-        return new JObject(11)
+        var fights = new JArray(_fights.Count);
+        foreach (var f in _fights)
+        {
+            var line = new JArray(f.Line.Length);
+            foreach (int level in f.Line) line.Add(level);
+            fights.Add(new JObject(6)
+            {
+                ["t"] = Math.Round(f.T, 3), ["rank"] = f.Rank, ["won"] = f.Won, ["seconds"] = Math.Round(f.Seconds, 2),
+                ["lifeLeft"] = Math.Round(f.LifeLeft, 4), ["line"] = line,
+            });
+        }
+        return new JObject(12)
         {
             ["gameSeconds"] = Math.Round(GameSeconds, 3),
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
@@ -105,6 +132,7 @@ public sealed class AutoplayReport
             ["purchases"] = Purchases,
             ["merges"] = Merges,
             ["timeline"] = timeline,
+            ["fights"] = fights,
         };
     }
 }

@@ -49,12 +49,16 @@ public sealed class BoardHands
             _restingSlots[i] = slot;
             board.Resting[i] = ReadSlot(slot, out _resting[i], out _boxes[i]);
         }
+        double dps = 0;
         for (int i = 0; i < nf; i++)
         {
             var slot = weapons.WeaponList[i];
             _firingSlots[i] = slot;
             board.Firing[i] = ReadSlot(slot, out _firing[i], out _);
+            if (_firing[i]?.Data is { } data && (float)data.AttackRate > 0f)
+                dps += (long)data.AttackDamage / (double)(float)data.AttackRate;
         }
+        board.LineDps = dps;
 
         var cannons = client.Cannon;
         var shop = client.Shop;

@@ -24,6 +24,13 @@ public sealed class BotBoard
     /// <summary>A boss fight can be started now.</summary>
     public bool BossFightReady { get; set; }
 
+    /// <summary>Damage per second of the cannons on the firing positions (shot damage over seconds between shots).</summary>
+    public double LineDps { get; set; }
+
+    /// <summary>The firing line's damage per second below which the boss of this rank is not fought again (it beat a
+    /// weaker line); 0 when nothing was lost at this rank.</summary>
+    public double RetryLineDps { get; set; }
+
     /// <summary>Reward boxes can be tapped open by the bot.</summary>
     public bool CanTapBoxes { get; set; }
 
@@ -60,5 +67,6 @@ public sealed class BotBoard
         Array.Fill(Firing, BotSlot.Empty);
         Offers.Clear();
         BossFightReady = false;
+        LineDps = RetryLineDps = 0;
     }
 }

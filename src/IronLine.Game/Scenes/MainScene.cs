@@ -13,6 +13,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         CombatExtras.Register();
+        IronLine.Game.Battlefield.BossExtras.Register();
         MainBattlefield.Build(scene);
     }
 

@@ -77,13 +77,30 @@ public class AutoplayPlannerTests
         Assert.Equal(expected, AutoplayPlanner.Decide(board).ToString());
     }
 
-    [Fact]
-    public void A_boss_that_can_be_fought_comes_first()
+    [Theory]
+    [InlineData(true, 500, 0, "FightBoss")]      // nothing lost yet: fight at once
+    [InlineData(true, 500, 800, "Merge rest1 -> rest0 (level 3)")] // the line that lost is still too weak: merge first
+    [InlineData(true, 800, 800, "FightBoss")]    // grown to what the boss asked for
+    [InlineData(false, 800, 0, "Merge rest1 -> rest0 (level 3)")]  // the button is not live
+    public void A_boss_that_can_be_fought_comes_first_unless_the_same_line_already_lost_to_it(
+        bool ready, double lineDps, double retryDps, string expected)
     {
         var board = BotBoards.Make("3 3 .", "1 . .", coins: 1000);
-        board.BossFightReady = true;
+        board.BossFightReady = ready;
+        board.LineDps = lineDps;
+        board.RetryLineDps = retryDps;
 
-        Assert.Equal(BotMoveKind.FightBoss, AutoplayPlanner.Decide(board).Kind);
+        Assert.Equal(expected, AutoplayPlanner.Decide(board).ToString());
+    }
+
+    [Theory]
+    [InlineData(0.0, 1000)]    // a loss by a hair asks for nothing more than the line
+    [InlineData(0.2, 1250)]    // a fifth left: the line dealt 0.8 of the life, so it needs 1 / 0.8 of itself
+    [InlineData(0.375, 1600)]  // 1 / 0.625 = 1.6
+    [InlineData(0.9, 1600)]    // a rout asks for at most the cap, not ten times the line
+    public void After_a_loss_it_waits_for_the_damage_the_boss_was_missing_up_to_a_cap(double lifeLeft, double expected)
+    {
+        Assert.Equal(expected, AutoplayPlanner.RetryDps(1000, lifeLeft), 6);
     }
 
     [Theory]

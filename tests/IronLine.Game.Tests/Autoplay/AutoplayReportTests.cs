@@ -9,7 +9,7 @@ namespace IronLine.Game.Tests.Autoplay;
 public class AutoplayReportTests
 {
     private static readonly string[] Members =
-        ["gameSeconds", "wallSeconds", "coins", "diamonds", "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline"];
+        ["gameSeconds", "wallSeconds", "coins", "diamonds", "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline", "fights"];
 
     private static GameSnapshot At(int level, int rank, int kills = 0, int breaches = 0, double coins = 0) =>
         new(coins, 7, level, rank, rank, kills, breaches);
@@ -62,6 +62,8 @@ public class AutoplayReportTests
         report.CountPurchase();
         report.CountPurchase();
         report.CountMerge();
+        report.AddFight(new FightEntry(11, Rank: 1, Won: false, Seconds: 31.25, LifeLeft: 0.125, Line: [9, 8, 0, 0, 0]));
+        report.AddFight(new FightEntry(12, Rank: 1, Won: true, Seconds: 24.5, LifeLeft: 0, Line: [10, 8, 0, 0, 0]));
 
         var json = JObject.Parse(report.ToJson(wallSeconds: 0.5).ToString())!;
 
@@ -81,6 +83,14 @@ public class AutoplayReportTests
         Assert.Equal(12.25, entry["t"].AsDouble());
         Assert.Equal("cannon", entry["kind"].AsString());
         Assert.Equal(2, entry["value"].AsInt());
+        var fights = json["fights"].AsArray();
+        Assert.Equal(2, fights.Count);
+        Assert.Equal(1, report.FightsWon);
+        var lost = fights[0].AsObject();
+        Assert.Equal(["t", "rank", "won", "seconds", "lifeLeft", "line"], lost.Keys.ToArray());
+        Assert.Equal((11.0, 1, false, 31.25, 0.125), (lost["t"].AsDouble(), lost["rank"].AsInt(), lost["won"].AsBool(), lost["seconds"].AsDouble(), lost["lifeLeft"].AsDouble()));
+        Assert.Equal([9, 8, 0, 0, 0], lost["line"].AsArray().Select(static v => v.AsInt()).ToArray());
+        Assert.True(fights[1]["won"].AsBool());
     }
 
     [Fact]

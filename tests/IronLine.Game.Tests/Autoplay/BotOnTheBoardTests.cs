@@ -107,4 +107,34 @@ public sealed class BotOnTheBoardTests : BoardFixture
         // The next turn fills the slot again.
         Assert.Equal(BotMoveKind.Buy, bot.TakeTurn().Kind);
     }
+
+    [Fact]
+    public void After_a_lost_fight_it_fights_that_boss_again_only_with_a_stronger_line()
+    {
+        Boot(Save(rest: [0, 8], weapons: [6], unlockMax: 8, coin: 0));
+        var bot = StartBot();
+        int presses = 0;
+        AutoplayLinks.CanFightBoss = static () => true;
+        AutoplayLinks.FightBoss = () => presses++;
+        try
+        {
+            Assert.Equal(BotMoveKind.FightBoss, bot.TakeTurn().Kind);
+            // The boss walked through the line with 30 % of its life left.
+            bot.OnFightOver(Client.Player.CurrentRank.Rank, won: false, seconds: 31, lifeLeft: 0.3);
+
+            // The level-6 line alone would lose again: the level 8 goes onto the line first.
+            Assert.Equal("Place rest1 -> fire1 (level 8)", bot.TakeTurn().ToString());
+            H.Step(5);
+            Assert.Equal(BotMoveKind.FightBoss, bot.TakeTurn().Kind);
+            Assert.Equal(2, presses);
+
+            var fight = Assert.Single(bot.Report.Fights);
+            Assert.Equal((1, false, 0.3), (fight.Rank, fight.Won, fight.LifeLeft));
+            Assert.Equal([6, 0, 0, 0, 0], fight.Line);
+        }
+        finally
+        {
+            AutoplayLinks.Clear();
+        }
+    }
 }

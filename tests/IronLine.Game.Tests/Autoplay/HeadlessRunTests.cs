@@ -1,5 +1,6 @@
 using IronLine.Engine.Core;
 using IronLine.Game.Autoplay;
+using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
 
@@ -10,11 +11,11 @@ public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ironline-tests", Guid.NewGuid().ToString("N"));
 
-    private AutoplayReport Run(double seconds, string name, string? reportPath = null, TimeProvider? wall = null)
+    private AutoplayReport Run(double seconds, string name, string? reportPath = null, TimeProvider? wall = null, bool draw = true)
     {
         EngineErrors.Rethrow = true;
         var clock = new FixedClock(new DateTime(2024, 5, 6, 10, 0, 0), TimeSpan.FromHours(8));
-        return HeadlessAutoplay.Run(seconds, seed: 1, Path.Combine(_dir, name), reportPath, wall ?? new FakeStopwatch(), gameClock: clock);
+        return HeadlessAutoplay.Run(seconds, seed: 1, Path.Combine(_dir, name), reportPath, wall ?? new FakeStopwatch(), draw: draw, gameClock: clock);
     }
 
     [Fact]
@@ -39,13 +40,35 @@ public sealed class HeadlessRunTests : IDisposable
         }
 
         var json = JObject.Parse(File.ReadAllText(path))!;
-        Assert.Equal(["gameSeconds", "wallSeconds", "coins", "diamonds", "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline"],
+        Assert.Equal(["gameSeconds", "wallSeconds", "coins", "diamonds", "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline", "fights"],
             json.Keys.ToArray());
         Assert.Equal(120, json["gameSeconds"].AsDouble(), 1);
         Assert.Equal(report.Purchases, json["purchases"].AsInt());
         Assert.Equal(report.Merges, json["merges"].AsInt());
         Assert.Equal(report.Last.MaxCannonLevel, json["maxCannonLevel"].AsInt());
         Assert.Equal(report.Timeline.Count, json["timeline"].AsArray().Count);
+    }
+
+    [Fact]
+    public void The_bot_wins_its_way_to_rank_two_within_ten_minutes_of_play()
+    {
+        var report = Run(10 * 60, "pacing", draw: false);
+
+        var rank2 = Assert.Single(report.Timeline, e => e.Kind == TimelineEntry.Rank && e.Value == 2);
+        Assert.InRange(rank2.T, 0, 10 * 60);
+        // Rank 2 came from a won fight for rank 1, which took the boss's climb and part of its walk.
+        var won = Assert.Single(report.Fights, f => f.Won && f.Rank == 1);
+        Assert.InRange(won.Seconds, BossSpawn.EntryDelay + Boss.ClimbSeconds, 60);
+        Assert.InRange(won.T - rank2.T, -0.1, 0.1);
+        // Every fight started with cannons on the line and ended with a result; nothing was fought twice in a row
+        // with the line that had just lost.
+        for (int i = 0; i < report.Fights.Count; i++)
+        {
+            var f = report.Fights[i];
+            Assert.Contains(f.Line, level => level > 0);
+            if (i > 0 && !report.Fights[i - 1].Won && report.Fights[i - 1].Rank == f.Rank)
+                Assert.NotEqual(report.Fights[i - 1].Line.Order(), f.Line.Order());
+        }
     }
 
     [Fact]

@@ -31,6 +31,15 @@ public sealed class Boss : BaseEnemy, IReusableObject
     /// <summary>Seconds between two hit effects.</summary>
     public const float HitEffectInterval = 0.5f;
 
+    /// <summary>Seconds of the camera shake at a contact.</summary>
+    public const float ShakeSeconds = 2f;
+
+    /// <summary>Strength, vibrato and randomness (degrees) of that shake.</summary>
+    public const float ShakeStrength = 3f, ShakeRandomness = 90f;
+
+    /// <inheritdoc cref="ShakeStrength"/>
+    public const int ShakeVibrato = 10;
+
     private static readonly Vector3 HitOffset = new(0f, 8f, -9f);
 
     private float _stateTime;
@@ -183,8 +192,10 @@ public sealed class Boss : BaseEnemy, IReusableObject
             bossState = BossState.Die;
             FightOver(false);
         }
-        // Every contact shakes the camera; a shake already running is left to finish rather than stacked.
+        // Every contact rumbles the camera, bullets included: a boss under fire shakes the view for as long as the
+        // line keeps hitting it. A shake already running is left to finish rather than stacked, and it moves the
+        // camera inside the entry move's rig, so the two never overwrite each other.
         if (!_shake.IsActive && Camera.Main is { } cam)
-            _shake = cam.Transform.TweenShakePosition(2f, 3f, 10, 90f, true);
+            _shake = cam.Transform.TweenShakePosition(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, true);
     }
 }

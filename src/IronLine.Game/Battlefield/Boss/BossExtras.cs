@@ -3,8 +3,9 @@ using IronLine.Game.Scenes;
 
 namespace IronLine.Game.Battlefield;
 
-/// <summary>The boss fight's additions to the normal-mode battlefield: the boss templates and the fight's
-/// controller. The main scene adds it to <see cref="MainBattlefield.Extras"/> through <see cref="Register"/>.</summary>
+/// <summary>The boss fight's additions to the normal-mode battlefield: the boss templates, the fight's controller
+/// and the rig of the boss-entry camera move. The main scene adds it to <see cref="MainBattlefield.Extras"/> through
+/// <see cref="Register"/>.</summary>
 public static class BossExtras
 {
     private static readonly Action<Scene, BattlefieldLayout> BuildStep = Build;
@@ -18,11 +19,13 @@ public static class BossExtras
     /// <summary>Takes <see cref="Build"/> out of the battlefield's additions again (tests).</summary>
     public static void Unregister() => MainBattlefield.Extras.Remove(BuildStep);
 
-    /// <summary>Registers the boss looks and adds the fight controller under the field's root.</summary>
+    /// <summary>Registers the boss looks, hangs the main camera in the entry move's rig and adds the fight controller
+    /// under the field's root.</summary>
     public static void Build(Scene scene, BattlefieldLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
         BossLooks.RegisterAll();
-        new GameObject("FightBoss", layout.Root).AddComponent<FightBoss>();
+        var fight = new GameObject("FightBoss", layout.Root).AddComponent<FightBoss>();
+        fight.directorBoss = BossEntryCamera.Create(layout.MainCamera, layout.BossPoint?.Position ?? layout.BossSpawn);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using IronLine.Engine.Core;
+using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
@@ -46,7 +47,18 @@ public static class BossSpawn
             return null;
         }
         BossLooks.EnsureRegistered();
-        var go = pool.Spawn(data.BossModel, PoolSpawnPos.Ins?.trsEnemy, spawner.BossSpawnPos);
+        GameObject go;
+        try
+        {
+            go = pool.Spawn(data.BossModel, PoolSpawnPos.Ins?.trsEnemy, spawner.BossSpawnPos);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A record naming a look the game does not have (a table typo, an old table).
+            Log.Error($"[SpawnEnemy] rank {player!.CurrentRank.Rank.Value} names the boss look '{data.BossModel}', which does not exist ({e.Message}); the fight is called off");
+            spawner.FightBossOver();
+            return null;
+        }
         if (go.GetComponent<Boss>() is not { } boss)
         {
             Log.Error($"[SpawnEnemy] the pooled object '{data.BossModel}' is no boss; the fight is called off");

@@ -17,8 +17,13 @@ public sealed class FightBoss : Singleton<FightBoss>
     private static readonly Func<bool> CanFightLink = static () => Ins is { CanFight: true };
     private static readonly Action FightLink = static () => Ins?.BtnFightBoss();
 
+    private int _fightRank;
+
     /// <summary>The fight button was pressed while a tutorial overlay was up (no arguments).</summary>
     public static readonly ClientEvent EventFirstFight = new();
+
+    /// <summary>The boss-entry camera move on the main camera; none without a main camera.</summary>
+    public BossEntryCamera? directorBoss;
 
     /// <summary>Seconds since the running fight started.</summary>
     public float fightTime;
@@ -70,7 +75,9 @@ public sealed class FightBoss : Singleton<FightBoss>
         StatEvent.BossAndChallenge.Trigger("Boss_Start", 1, "level", Client.Ins!.Player.CurrentRank.Rank.Value);
         fightTime = 0f;
         boss = null;
+        _fightRank = Client.Ins!.Player.CurrentRank.Rank;
         spawner.SpawnBoss();
+        if (spawner.IsFightingBoss) directorBoss?.Play();
         return true;
     }
 
@@ -97,7 +104,10 @@ public sealed class FightBoss : Singleton<FightBoss>
             if (levelStart is not null) StatEvent.LevelStart.Trigger(levelStart, 1);
         }
         else StatEvent.BossAndChallenge.Trigger("Boss_Fail", 1, "level", rank, "time", fightTime);
+        AutoplayBot.Ins?.OnFightOver(_fightRank, isSuccess, fightTime, isSuccess ? 0f : boss?.LifeFraction ?? 1f);
         boss = null;
+        // A fight that ends while the camera is still on its way leaves it at its normal pose.
+        if (directorBoss is { IsPlaying: true } director) director.Stop();
         Ended?.Invoke(isSuccess, LastWasNewHighest);
     }
 
@@ -123,6 +133,8 @@ public sealed class FightBoss : Singleton<FightBoss>
         if (!IsFighting)
         {
             boss = null;
+            // A fight called off before the boss came (no look for it) stops the camera too.
+            if (directorBoss is { IsPlaying: true } director) director.Stop();
             return;
         }
         fightTime += Time.DeltaTime;
