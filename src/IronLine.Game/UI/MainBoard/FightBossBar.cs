@@ -68,6 +68,10 @@ public sealed class FightBossBar : Behaviour
 
     /// <summary>The bar itself (level, progress, button).</summary>
     public GameObject Bar { get; internal set; } = null!;
+    /// <summary>The bar's background; it thins out during a fight so the boss at the gate shows through.</summary>
+    public CanvasGroup? Pill { get; internal set; }
+    /// <summary>Opacity of the background while a fight runs.</summary>
+    public const float FightPillAlpha = 0.3f;
     /// <summary>The kills row, shown while no fight runs.</summary>
     public GameObject ProgressRow { get; internal set; } = null!;
     /// <summary>Kills and target as numbers.</summary>
@@ -136,6 +140,7 @@ public sealed class FightBossBar : Behaviour
         SetActive(sliBossLife.GameObject, fight.ShowsLifeBar);
         SetActive(sliTime.GameObject, fighting);
         SetActive(ProgressRow, !fighting);
+        if (Pill is not null) Pill.Alpha = fighting ? FightPillAlpha : 1f;
         SetActive(txtKills.GameObject, !canFight);
 
         if (fighting)

@@ -129,6 +129,7 @@ internal static class MainBoardLayout
 
         var bar = boss.Root.GameObject.AddComponent<FightBossBar>();
         bar.Bar = boss.Bar;
+        bar.Pill = boss.Pill;
         bar.txtLevel = boss.Level;
         bar.imgBossProgress = boss.Progress;
         bar.ProgressRow = boss.ProgressRow;
@@ -427,7 +428,7 @@ internal static class MainBoardLayout
 
     // ---- boss bar ----
 
-    private readonly record struct BossParts(RectTransform Root, GameObject Bar, Text Level, ProgressFill Progress, GameObject ProgressRow,
+    private readonly record struct BossParts(RectTransform Root, GameObject Bar, CanvasGroup Pill, Text Level, ProgressFill Progress, GameObject ProgressRow,
         Text Kills, ChunkyButton Button, Image Glow, Slider Life, Slider Distance, GameObject Success, GameObject Failed);
 
     private static BossParts BuildBossBar(Transform parent)
@@ -439,6 +440,7 @@ internal static class MainBoardLayout
         // A lighter pill than the others: the boss climbs in right behind it.
         var pill = UIKit.Rounded(bar.Transform, "Pill", UIPalette.Inset.WithAlpha(0.78f), UIPalette.PanelBottom.WithAlpha(0.78f), 30f, UIPalette.InsetRim, 3f);
         pill.RectTransform.SetStretch(30f, 6f, 0f, 6f);
+        var pillGroup = pill.GameObject.AddComponent<CanvasGroup>();
         var head = UIKit.Icon(bar.Transform, "Boss", MainBoardIcons.BossHead, 84f, Color.Hex(0xB04ADB));
         head.RectTransform.Place(AnchorPreset.MiddleLeft, 0f, 0f, 84f, 84f);
         const float InnerLeft = 96f, InnerWidth = 250f;
@@ -473,7 +475,7 @@ internal static class MainBoardLayout
 
         var success = Banner(root.Transform, "Success", "MainBoard_Result_Success", ButtonVariant.Gold);
         var failed = Banner(root.Transform, "Failed", "MainBoard_result_Defeat", ButtonVariant.Red);
-        return new BossParts(root, bar.GameObject, level, progress, row.GameObject, kills, button, glow, life, distance, success, failed);
+        return new BossParts(root, bar.GameObject, pillGroup, level, progress, row.GameObject, kills, button, glow, life, distance, success, failed);
     }
 
     // The boss's remaining way: a red fill running back towards the flag of the line.

@@ -45,6 +45,8 @@ public sealed class BossBarTests : MainBoardFixture
         Assert.False(Bar.goEffFightBoss.ActiveSelf);
         Assert.True(Bar.sliTime.GameObject.ActiveSelf);
         Assert.False(Bar.ProgressRow.ActiveSelf);
+        H.Step();
+        Assert.Equal(FightBossBar.FightPillAlpha, Bar.Pill!.Alpha); // the boss at the gate shows through
     }
 
     [Fact]
