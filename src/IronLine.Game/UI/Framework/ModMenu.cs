@@ -132,9 +132,9 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         UpdateManager.Ins.CheckUpdate(config.CheckUpdateURL, data, this);
     }
 
-    // The native bridge reports these; until it answers they are empty texts.
-    private static string NativePackageType() => "";
-    private static string NativeDeviceId() => "";
+    // Asked of the native bridge; empty texts while the root object is gone.
+    private static string NativePackageType() => Client.Ins?.Native?.GetPkgType() ?? "";
+    private static string NativeDeviceId() => Client.Ins?.Native?.GetDeviceID() ?? "";
 
     /// <summary>The check passed: remember when; a patch that was found is now ready and restarts the game.</summary>
     public void OnCheckPassed()
