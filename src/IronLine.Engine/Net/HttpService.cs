@@ -34,14 +34,20 @@ public sealed class HttpService : IDisposable
     }
 
     /// <summary>Creates a service whose requests give up after <paramref name="timeout"/>.</summary>
-    public HttpService(TimeSpan timeout)
+    public HttpService(TimeSpan timeout) : this(new SocketsHttpHandler
     {
+        AutomaticDecompression = DecompressionMethods.All,
+        ConnectTimeout = TimeSpan.FromSeconds(15),
+    }, timeout)
+    {
+    }
+
+    /// <summary>Creates a service that sends through <paramref name="handler"/> (a test double, a proxy, …);
+    /// the service owns the handler and disposes it with itself.</summary>
+    public HttpService(HttpMessageHandler handler, TimeSpan timeout)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
         Timeout = timeout;
-        var handler = new SocketsHttpHandler
-        {
-            AutomaticDecompression = DecompressionMethods.All,
-            ConnectTimeout = TimeSpan.FromSeconds(15),
-        };
         _client = new HttpClient(handler)
         {
             // Each request carries its own deadline (see Send), so the client's own one is off.

@@ -188,8 +188,9 @@ public sealed class NativeModuleTests : IDisposable
     [Fact]
     public void DeviceId_IsCleanedStoredAndCached()
     {
-        BootAnswering();
+        // Start-up asks once (the analytics module makes the device id the first account).
         _plugin.Results["getDeviceID"] = " ab12 cd34 ";
+        BootAnswering();
 
         Assert.Equal("ab12cd34", Native.GetDeviceID());
         _plugin.Results["getDeviceID"] = "changed";
@@ -197,7 +198,7 @@ public sealed class NativeModuleTests : IDisposable
         NativeModule.ForgetCachedDeviceId(); // a new run: the stored "UDID" answers
         Assert.Equal("ab12cd34", Native.GetDeviceID());
 
-        Assert.Single(_plugin.CallsOf("getDeviceID"));
+        Assert.Empty(_plugin.CallsOf("getDeviceID"));
         Assert.Equal("ab12cd34", EncryptedPrefs.GetString(NativeModule.DeviceIdKey, null));
     }
 
