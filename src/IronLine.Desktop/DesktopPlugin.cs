@@ -8,11 +8,12 @@ using IronLine.Game.Platform.Native.Standalone;
 namespace IronLine.Desktop;
 
 /// <summary>Installs the stand-alone plug-in with what this desktop session can lend it: the system browser, the
-/// clipboard and a screen shake need a window; a headless run gets the plug-in without them.</summary>
+/// clipboard, a screen shake and the video break need a window; a headless run gets the plug-in without them (its
+/// videos are never ready, or all watched at once when <c>--headless-ads</c> asks for it).</summary>
 public static class DesktopPlugin
 {
     /// <summary>Installs the plug-in for the data folder in use; call once the game has been booted.</summary>
-    public static StandalonePlugin Install(bool hasWindow)
+    public static StandalonePlugin Install(bool hasWindow, bool headlessAds = false)
     {
         var plugin = new StandalonePlugin(new StandalonePluginOptions
         {
@@ -20,6 +21,7 @@ public static class DesktopPlugin
             OpenBrowser = hasWindow ? OpenInBrowser : null,
             CopyToClipboard = hasWindow ? static text => Raylib_cs.Raylib.SetClipboardText(text) : null,
             Vibrate = hasWindow ? ScreenShake.Request : null,
+            Ads = hasWindow ? StandaloneAds.Break : headlessAds ? StandaloneAds.Instant : StandaloneAds.Off,
         }, NativeModule.PackageId);
         NativePlugins.Install(plugin);
         return plugin;

@@ -13,6 +13,7 @@ public sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
+    public bool HeadlessAds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 }

@@ -4,14 +4,16 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Platform.Native;
 using IronLine.Game.Data.Json;
+using IronLine.Game.UI.Ads;
 
 namespace IronLine.Game.Platform.Native.Standalone;
 
 /// <summary>
 /// The plug-in of a build without a phone underneath: it answers the same classes, function ids and calls as the
 /// phone's library, with desktop means (a stable random device id, the browser for https pages, the clipboard for
-/// sharing, a small screen shake for vibration, a local event log). Ads, payments and login are not on this build:
-/// their calls answer at once with {"Status": false, "Msg": "not available on this build"} so no caller waits.
+/// sharing, a small screen shake for vibration, a local event log, a full-screen break for video ads). Payments and
+/// login are not on this build, nor ads when the options switch them off: their calls answer at once with
+/// {"Status": false, "Msg": "not available on this build"} so no caller waits.
 /// </summary>
 public sealed class StandalonePlugin : INativePlugin
 {
@@ -118,7 +120,7 @@ public sealed class StandalonePlugin : INativePlugin
                 Log.Info(LogTag + $"notification \"{Arg(args, 0)}\": \"{Arg(args, 1)}\" at stamp {Arg(args, 2)}{(NativeValues.AsBool(Arg(args, 3)) ? ", every day" : "")}");
                 return null;
             case "cleanNotification": Log.Info(LogTag + "notifications cleared"); return null;
-            case "isVideoAdsReady": return false;
+            case "isVideoAdsReady": return IsVideoReady();
             // Answered services that are later work: the last callback id gets the failure answer.
             case "login": case "order": case "restore": case "checkSubscription": case "connectSNS":
             case "checkCloudArchive": case "uploadCloudArchive": case "downloadCloudArchive":
@@ -128,7 +130,7 @@ public sealed class StandalonePlugin : INativePlugin
                 NotAvailable(method, Arg(args, 0));
                 return null;
             case "showVideoAds": case "showInterAds":
-                NotAvailable(method, Arg(args, 2));
+                ShowAd(method, method == "showVideoAds", NativeValues.AsText(Arg(args, 0)) ?? "", Arg(args, 1), Arg(args, 2));
                 return null;
             case "logout": case "openUserCenter": case "updatePrice": case "initAds": case "updateAdsConfig":
             case "showBannerAds": case "hideBannerAds": case "showNativeAds": case "hideNativeAds":
@@ -138,6 +140,38 @@ public sealed class StandalonePlugin : INativePlugin
                 return null;
             default:
                 throw Unknown(BridgeClassName, method);
+        }
+    }
+
+    private bool IsVideoReady() => _options.Ads switch
+    {
+        StandaloneAds.Break => !VideoBreak.IsShowing,
+        StandaloneAds.Instant => true,
+        _ => false,
+    };
+
+    // Answers exactly like the phone's library: start when the video shows, finish with {"Status": bool}, true only
+    // when it was watched to its end.
+    private void ShowAd(string method, bool rewarded, string placement, object? startId, object? finishId)
+    {
+        switch (_options.Ads)
+        {
+            case StandaloneAds.Instant:
+                Answer(startId, new JObject());
+                Answer(finishId, new JObject { ["Status"] = true });
+                return;
+            case StandaloneAds.Break when !VideoBreak.IsShowing:
+                Log.Info(LogTag + $"{method} \"{placement}\": showing the break");
+                VideoBreak.Open(rewarded, rewarded ? _options.VideoSeconds : _options.InterSeconds,
+                    () => Answer(startId, new JObject()),
+                    watched => Answer(finishId, new JObject { ["Status"] = watched }));
+                return;
+            case StandaloneAds.Break:
+                Answer(finishId, new JObject { ["Status"] = false, ["Msg"] = "another advertisement is showing" });
+                return;
+            default:
+                NotAvailable(method, finishId);
+                return;
         }
     }
 

@@ -36,4 +36,25 @@ public sealed class StandalonePluginOptions
 
     /// <summary>Address of the review page, or null when the build has none.</summary>
     public string? ReviewUrl { get; init; }
+
+    /// <summary>How videos are answered: not at all (the default, and every headless run unless asked), as a break
+    /// on screen (a window), or as watched at once (headless runs that ask for it).</summary>
+    public StandaloneAds Ads { get; init; } = StandaloneAds.Off;
+
+    /// <summary>Real seconds of a rewarded break before its close button wakes up.</summary>
+    public float VideoSeconds { get; init; } = 5f;
+
+    /// <summary>Real seconds an interstitial break lasts (it can be closed at once).</summary>
+    public float InterSeconds { get; init; } = 3f;
+}
+
+/// <summary>How the stand-alone plug-in answers video advertisements.</summary>
+public enum StandaloneAds
+{
+    /// <summary>No video is ever ready; a request answers {"Status": false} at once.</summary>
+    Off,
+    /// <summary>A full-screen break the player watches (needs a window).</summary>
+    Break,
+    /// <summary>Every video counts as watched at once (headless runs).</summary>
+    Instant,
 }
