@@ -37,6 +37,13 @@ public static class ResourceRegistry
         Templates[p] = builder;
     }
 
+    /// <summary>Forgets the builder of the template at <paramref name="path"/>; true when one was registered.</summary>
+    public static bool Unregister(string path)
+    {
+        var p = ResourcePath.Normalize(path, out _);
+        return p is not null && Templates.Remove(p);
+    }
+
     /// <summary>True when a template is registered at <paramref name="path"/>.</summary>
     /// <summary>Every registered template path (for tools and checks that walk all templates).</summary>
     public static IReadOnlyCollection<string> RegisteredPaths => Templates.Keys;

@@ -147,6 +147,11 @@ public sealed class AutoplayBot : Behaviour
             LastMove = BotMove.None;
             return LastMove;
         }
+        if (AutoplayLinks.TapUFO?.Invoke() == true)
+        {
+            LastMove = BotMove.None;
+            return LastMove;
+        }
         int rank = Client.Ins?.Player.CurrentRank.Rank ?? 0;
         _board.RetryLineDps = rank == _retryRank ? _retryDps : 0;
         var move = AutoplayPlanner.Decide(_board);

@@ -22,6 +22,9 @@ public static class AutoplayLinks
     /// <summary>Taps a reward box standing on a resting slot (set by the reward boxes); true when the tap was taken.</summary>
     public static Func<GameObject, bool>? TapRewardBox { get; set; }
 
+    /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
+    public static Func<bool>? TapUFO { get; set; }
+
     /// <summary>Drops every link (tests).</summary>
     public static void Clear()
     {
@@ -29,5 +32,6 @@ public static class AutoplayLinks
         FightBoss = null;
         AnswerDialog = null;
         TapRewardBox = null;
+        TapUFO = null;
     }
 }

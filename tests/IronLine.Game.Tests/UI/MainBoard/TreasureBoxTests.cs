@@ -46,7 +46,7 @@ public sealed class TreasureBoxTests : MainBoardFixture
     [Fact]
     public void Without_the_bonus_dialog_a_tap_only_takes_the_box_away_and_the_UFO_timer_runs_again()
     {
-        Boot(Save());
+        Boot(Save(), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(MainBoardPaths.UFOBonusDialog));
         Client.Cannon.UFOTimeSwitch = false;
         Board.ShowTreasureBox();
         H.Step(30);
