@@ -14,8 +14,7 @@ public static class MainScene
     {
         CombatExtras.Register();
         IronLine.Game.Battlefield.BossExtras.Register();
-        // Reward boxes and the UFO stay off until the ladder is tuned for their free cannons and five-times coins:
-        // with them the top cannon comes within the first hour or two. Switch on with RewardExtras.Register().
+        IronLine.Game.Battlefield.RewardExtras.Register();
         MainBattlefield.Build(scene);
     }
 
