@@ -175,7 +175,7 @@ public sealed class BuyButtonTests : MainBoardFixture
     [Fact]
     public void Without_the_coin_video_dialog_the_short_button_tries_a_purchase_and_the_board_says_why_it_failed()
     {
-        Boot(Save(coin: 1, unlockMax: 9));
+        Boot(Save(coin: 1, unlockMax: 9), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(MainBoardPaths.AdsCoinDialog));
         Assert.True(Board.buyBtnByAds.ActiveSelf);
         Assert.False(Board.goAdsOffer.ActiveSelf);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Battlefield;
@@ -48,7 +49,8 @@ public sealed class EntriesTests : MainBoardFixture
     [MemberData(nameof(Dialogs))]
     public void An_entry_stays_hidden_until_its_dialog_is_registered_and_then_opens_it(string path)
     {
-        Boot(Save(coin: 0, rank: 5));
+        // Dialogs that come with the game are taken out first: the entry must wait for the template.
+        Boot(Save(coin: 0, rank: 5), beforeShow: () => ResourceRegistry.Unregister(path));
         Assert.False(EntryOf(path).ActiveSelf);
 
         var opened = new List<object?[]>();

@@ -67,6 +67,7 @@ public sealed class RedPointTests : MainBoardFixture
     public void The_side_menu_dot_stays_lit_while_any_of_its_entries_is_and_goes_out_with_the_last()
     {
         Boot();
+        Client.DailyGift.FreeNum = 0; // the daily gift's own mark stays out of this count
         var menu = MainBoardLeftPage.Ins!;
         var parent = Client.System.MainLeftNotifyMark;
         Assert.Same(parent, menu.redPoint.mark);
