@@ -62,23 +62,9 @@ public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
     public void BtnDiamond() => Answer(true);
 
     /// <summary>The close button: the box is lost.</summary>
-    public void BtnClose()
-    {
-        if (_answered) return;
-        _answered = true;
-        action = null;
-        ModMenu.Ins?.Back(true);
-    }
+    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
 
-    private void Answer(bool isCost)
-    {
-        if (_answered) return;
-        _answered = true;
-        var onAnswer = action;
-        action = null;
-        ModMenu.Ins?.Back(true);
-        onAnswer?.Invoke(isCost);
-    }
+    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
 
     internal static GameObject Build()
     {

@@ -90,24 +90,9 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     public void BtnDiamond() => Answer(true);
 
     /// <summary>The close button: no bonus.</summary>
-    public void BtnClose()
-    {
-        if (_answered) return;
-        _answered = true;
-        action = null;
-        ModMenu.Ins?.Back(true);
-    }
+    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
 
-    // The dialog closes before the answer is handed on: an answer that opens another dialog must not be closed by it.
-    private void Answer(bool isCost)
-    {
-        if (_answered) return;
-        _answered = true;
-        var onAnswer = action;
-        action = null;
-        ModMenu.Ins?.Back(true);
-        onAnswer?.Invoke(isCost);
-    }
+    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
 
     internal static GameObject Build()
     {
