@@ -1,5 +1,6 @@
 using System.Globalization;
 using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
@@ -108,6 +109,15 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
         BoostUI.Close();
     }
 
+    private static void HalfRow(RectTransform rt, bool left)
+    {
+        rt.AnchorMin = new System.Numerics.Vector2(left ? 0f : 0.5f, 0f);
+        rt.AnchorMax = new System.Numerics.Vector2(left ? 0.5f : 1f, 0f);
+        rt.Pivot = new System.Numerics.Vector2(0.5f, 0f);
+        rt.SizeDelta = new System.Numerics.Vector2(-16f, 44f);
+        rt.AnchoredPosition = new System.Numerics.Vector2(left ? -8f : 8f, 60f);
+    }
+
     internal static GameObject Build()
     {
         var parts = BoostUI.Layout("AdsDiamondDialog", "AdsDiamondDialog_Content_Title_Text", GameIcons.Diamond, new Color(110, 200, 255),
@@ -116,9 +126,11 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
         dialog.txtDiamond = UIKit.Label(parts.Well.Transform, "txtDiamond", "+0", UISizes.FontBody + 12f);
         dialog.txtDiamond.RectTransform.Band(AnchorPreset.BottomStretch, 110f, 70f, 20f);
         var next = UIKit.LocalLabel(parts.Well.Transform, "NextTime", "AdsDiamondDialog_Content_Info_NextTimeText", UISizes.FontBody);
-        next.RectTransform.Place(AnchorPreset.BottomLeft, 150f, 60f, 260f, 44f);
-        dialog.nextTimeText = UIKit.Label(parts.Well.Transform, "nextTimeText", "+0", UISizes.FontBody);
-        dialog.nextTimeText.RectTransform.Place(AnchorPreset.BottomRight, -150f, 60f, 140f, 44f);
+        // One row: the label ends just left of the middle, the amount starts just right of it.
+        HalfRow(next.RectTransform, left: true);
+        next.HAlign = HAlign.Right;
+        dialog.nextTimeText = UIKit.Label(parts.Well.Transform, "nextTimeText", "+0", UISizes.FontBody, align: HAlign.Left);
+        HalfRow(dialog.nextTimeText.RectTransform, left: false);
         dialog.txtWatchTimes = UIKit.Label(parts.Well.Transform, "txtWatchTimes", "0/0", UISizes.FontBody);
         dialog.txtWatchTimes.RectTransform.Band(AnchorPreset.BottomStretch, 10f, 44f, 20f);
         var free = BoostUI.FreeLabel(parts.Ads, "AdsDiamondDialog_Content_BtnAds_TextFree");
