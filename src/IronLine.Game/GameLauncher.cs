@@ -4,7 +4,6 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Autoplay;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
@@ -13,6 +12,8 @@ using IronLine.Game.Platform.Resources;
 using IronLine.Game.Scenes;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Style;
+using IronLine.Game.Battlefield.Models;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game;
 

@@ -4,12 +4,14 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Platform.Resources;
 using IronLine.Game.Scenes;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Bench.Battlefield;
 

@@ -1,7 +1,10 @@
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Rewards;
 
 namespace IronLine.Game.Autoplay;
 

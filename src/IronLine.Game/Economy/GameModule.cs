@@ -6,7 +6,7 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Data.Tables;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.Economy;
 

@@ -5,8 +5,8 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.UI;
-
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-
+using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Game.Scenes;
 
@@ -13,8 +13,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         CombatExtras.Register();
-        IronLine.Game.Battlefield.BossExtras.Register();
-        IronLine.Game.Battlefield.RewardExtras.Register();
+        IronLine.Game.Battlefield.Bosses.BossExtras.Register();
+        IronLine.Game.Battlefield.Rewards.RewardExtras.Register();
         MainBattlefield.Build(scene);
     }
 

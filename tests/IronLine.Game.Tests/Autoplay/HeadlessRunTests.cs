@@ -1,8 +1,8 @@
 using IronLine.Engine.Core;
 using IronLine.Game.Autoplay;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
+using IronLine.Game.Battlefield.Bosses;
 
 namespace IronLine.Game.Tests.Autoplay;
 

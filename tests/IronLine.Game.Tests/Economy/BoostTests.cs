@@ -1,6 +1,6 @@
 using IronLine.Engine.Audio;
 using IronLine.Game.Economy;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.Tests.Economy;
 

@@ -1,5 +1,5 @@
-using IronLine.Game.Battlefield;
 using IronLine.Game.Data.Json;
+using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Tests.Meta;
 

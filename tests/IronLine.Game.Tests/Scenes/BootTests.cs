@@ -5,6 +5,7 @@ using IronLine.Game.Core;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
 using Loc = IronLine.Game.Localization.Localization;
 
 namespace IronLine.Game.Tests.Scenes;

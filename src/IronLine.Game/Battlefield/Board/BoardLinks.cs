@@ -2,9 +2,10 @@ using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
+using IronLine.Game.UI.Framework;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,

@@ -5,8 +5,9 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// The showcase by the buy button: the cannon the button sells, or, while the career or unlock dialog is open

@@ -1,7 +1,8 @@
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// A board slot: a trigger volume on its own object, which holds at most one thing (a cannon or a reward box)

@@ -1,6 +1,7 @@
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>The battlefield's named drawing layers. The main camera draws everything but "ActiveCannon"; a second
 /// camera draws "ActiveCannon" afterwards, so a dragged cannon and flying coins are never hidden by the field.</summary>

@@ -1,4 +1,10 @@
-namespace IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Combat;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Battlefield.Rewards;
+
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>The object tags of the battlefield.</summary>
 public static class GoTag

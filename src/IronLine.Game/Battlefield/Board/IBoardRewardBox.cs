@@ -1,6 +1,6 @@
 using IronLine.Game.Data.Tables;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>A reward box as the merge board sees it; the pooled "LittleRewardBox" and "BigRewardBox" objects
 /// (tag "RewardBox") carry a part with this contract.</summary>

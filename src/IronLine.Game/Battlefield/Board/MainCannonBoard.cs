@@ -6,7 +6,7 @@ using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Resources;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>The normal-mode board as the cannon module sees it: attack total, reward boxes onto resting slots,
 /// list refreshes and the UFO. Installed by <see cref="RestingBaseManager"/> while its scene exists.</summary>

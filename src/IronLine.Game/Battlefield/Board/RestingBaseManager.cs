@@ -9,8 +9,9 @@ using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Resources;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// The resting slots of the normal-mode board: buying cannons onto them, writing their contents into the cannon

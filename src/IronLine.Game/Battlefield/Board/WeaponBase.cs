@@ -1,4 +1,4 @@
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>A firing position: the cannon standing here shoots (tag "WeaponBase").</summary>
 public sealed class WeaponBase : CannonBase

@@ -1,7 +1,8 @@
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// The firing positions of the normal-mode board: writes their cannons into the cannon module's "WeaponCannonList"

@@ -6,8 +6,11 @@ using IronLine.Game.Core.Pool;
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Resources;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Combat;
 
 /// <summary>
 /// A cannon's shot (pooled as "Bullet"): flies straight ahead at <see cref="Speed"/>, damages the first enemy or

@@ -5,8 +5,10 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Combat;
 
 /// <summary>
 /// The pooled "Bullet" and its looks: ten warm normal shells ("Object/NormalBullet/NormalBullet_1".."_10") and ten

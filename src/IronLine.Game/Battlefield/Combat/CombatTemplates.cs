@@ -1,6 +1,7 @@
 using IronLine.Engine.Resources;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Combat;
 
 /// <summary>The fight's pool templates in one place: enemies, bullets and their looks, effects and the muzzle flash.</summary>
 public static class CombatTemplates

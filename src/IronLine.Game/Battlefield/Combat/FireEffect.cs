@@ -4,8 +4,9 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Combat;
 
 /// <summary>
 /// The muzzle effect ("Object/FireEffect") at a cannon's barrel end: a flash of flame and sparks on every shot,

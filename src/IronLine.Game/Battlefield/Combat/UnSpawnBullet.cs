@@ -1,7 +1,8 @@
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Board;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Combat;
 
 /// <summary>A trigger volume around the battlefield: every bullet that touches it goes back to the pool.</summary>
 public sealed class UnSpawnBullet : Behaviour

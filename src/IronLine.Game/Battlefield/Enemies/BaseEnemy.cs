@@ -1,6 +1,6 @@
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// The common type of everything the cannons shoot at: the normal enemy, the boss and the secret realm's enemy.

@@ -1,7 +1,7 @@
 using IronLine.Engine.Audio;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>Sound and vibration requests of the fight, through the scene's audio manager and the native bridge.</summary>
 public static class BattlefieldFeedback

@@ -3,7 +3,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>Short ways to the one object pool and the scene's spawn anchors for the fight's objects.</summary>
 internal static class BattlefieldPool

@@ -4,7 +4,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Core.Pool;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// A burst of primitive particles for hit sparks and death puffs: each part flies out along its own direction,

@@ -4,8 +4,10 @@ using IronLine.Engine.Timing;
 using IronLine.Engine.Tweening;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>A tumbling coin that flies into the coin counter (or the bank icon while the field is being cleared)
 /// in 1.5 s and returns to the pool. Purely visual.</summary>

@@ -3,7 +3,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// Where coin flights end: the coin counter and the bank icon of the user interface, turned into points of the

@@ -5,7 +5,7 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// The puff of a killed or cleared enemy. In normal play (no boss fight) coins may rise from its points and fly

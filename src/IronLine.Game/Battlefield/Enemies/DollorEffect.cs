@@ -3,8 +3,10 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// A coin rising from a kill: it swings up and towards the camera, then into the coin counter (the bank icon

@@ -4,8 +4,10 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>The pooled effect templates of the fight: hit sparks, the death puff and the two coin flights.</summary>
 public static class EffectLooks

@@ -1,4 +1,6 @@
-namespace IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Combat;
+
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>Pool and resource names of the fight's effects.</summary>
 public static class EffectNames

@@ -9,7 +9,7 @@ using IronLine.Game.Core.Pool;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// A normal-mode enemy: walks down its lane, pulses and flashes when hit, dies at 0 life and books the kill

@@ -6,8 +6,9 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Board;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// The pooled enemy templates: five rounded coin creatures ("Enemy0".."Enemy4", one colour and head piece each)

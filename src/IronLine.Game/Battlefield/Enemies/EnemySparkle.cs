@@ -2,7 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>The diamond enemy's glitter: a ring of sparkles that circles the body while each one twinkles.</summary>
 public sealed class EnemySparkle : Behaviour

@@ -3,7 +3,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Tweening;
 using IronLine.Game.Core;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>The red tint over the last stretch of the field that flashes while enemies come close to the line.</summary>
 public sealed class FlashRedArea : GenericSingleton<FlashRedArea>

@@ -3,7 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>Small helpers that build the looks of enemies, bullets and effects from primitives.</summary>
 internal static class LookKit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// Keeps freshly made pool instances out, far below the field, for their first frame (so their animation players

@@ -5,8 +5,10 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.UI;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.UI.Framework;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// The normal-mode spawner: every <see cref="SpawnTime"/> seconds a group of <see cref="MinSpawnNum"/> to
@@ -187,7 +189,7 @@ public sealed class SpawnEnemy : GenericSingleton<SpawnEnemy>
             Log.Warning($"[SpawnEnemy] no bank takes the {unpaid} coins of a breach; they are lost");
             _warnedBank = true;
         }
-        global::IronLine.Game.Battlefield.UnSpawnEnemy.Ins?.PlayClearEffect();
+        global::IronLine.Game.Battlefield.Enemies.UnSpawnEnemy.Ins?.PlayClearEffect();
         Client.Ins?.Save();
         enemyList.Clear();
     }

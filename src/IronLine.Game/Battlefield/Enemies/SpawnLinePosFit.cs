@@ -2,7 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>Brings the spawn line nearer on screens taller than 16:9, so enemies appear inside the view.</summary>
 public sealed class SpawnLinePosFit : Behaviour

@@ -4,9 +4,10 @@ using IronLine.Engine.Timing;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Core.Audio;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Enemies;
 
 /// <summary>
 /// The breach line in front of the board: the first enemy to touch it clears the whole field (a breach), which the

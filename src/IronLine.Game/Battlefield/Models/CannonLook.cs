@@ -1,4 +1,4 @@
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Models;
 
 /// <summary>
 /// How one cannon level looks. Levels come in bands of five that share a colour tier (steel, green, blue, purple,

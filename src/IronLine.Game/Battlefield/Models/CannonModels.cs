@@ -5,8 +5,10 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Models;
 
 /// <summary>
 /// The 40 cannon templates, built from primitives and registered as pool templates: "Cannon_01" … "Cannon_40"

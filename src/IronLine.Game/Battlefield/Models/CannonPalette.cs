@@ -1,6 +1,6 @@
 using IronLine.Engine.Core;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Models;
 
 /// <summary>The colours of one tier: body, accent, dark trim, rank pips, and whether accents glow.</summary>
 public readonly record struct CannonPalette(string Name, Color Body, Color Accent, Color Trim, Color Pip, bool Glows)

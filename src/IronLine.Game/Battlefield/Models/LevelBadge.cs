@@ -2,8 +2,9 @@ using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Board;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Models;
 
 /// <summary>
 /// The level badge of a cannon: a round plate (a pill for two digits) with the level number in bold seven-segment digits, all made of

@@ -3,7 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Models;
 
 /// <summary>Builds the primitive parts that models and scenery are made of.</summary>
 public static class Shapes

@@ -3,9 +3,12 @@ using IronLine.Game.Autoplay;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Rewards;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>
 /// How the bot deals with the gifts, as a thrifty player would: every box is tapped (a big box that is not worth its diamonds is declined, which frees its slot); the UFO is only

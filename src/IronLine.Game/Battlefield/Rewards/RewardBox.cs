@@ -8,10 +8,13 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.Data.Tables;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Meta.Rewards;
 using EngineInput = IronLine.Engine.Input.Input;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>
 /// A free reward box on a resting slot (pooled "LittleRewardBox" and "BigRewardBox", tag "RewardBox"). It grows in,

@@ -1,9 +1,10 @@
 using IronLine.Engine.Scenes;
 using IronLine.Game.Autoplay;
 using IronLine.Game.Scenes;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Meta.Rewards;
+using IronLine.Game.Scenes.Battlefield;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>The gifts' additions to the normal-mode battlefield: the box and UFO templates, the coin rain of
 /// five-times coins and the bot's hands for boxes, the UFO and their offers. The main scene adds it to

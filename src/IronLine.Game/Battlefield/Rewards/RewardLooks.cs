@@ -4,8 +4,11 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>The looks of the gifts, built from primitives: a little wooden crate, a bigger golden chest and a
 /// flying saucer with a ring of lights. Box looks are built at one tenth of their board size.</summary>

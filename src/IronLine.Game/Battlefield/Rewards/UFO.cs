@@ -8,10 +8,13 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Rewards;
 using EngineInput = IronLine.Engine.Input.Input;
 
-namespace IronLine.Game.Battlefield;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>
 /// The UFO (pooled "UFO_1"): crosses the sky above the field in three legs; a tap offers a bonus through

@@ -1,11 +1,11 @@
 using System.Globalization;
 using IronLine.Engine.Core;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Meta.Bank;
 

@@ -8,9 +8,8 @@ using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Native;
-using IronLine.Game.UI.Audio;
-using IronLine.Game.UI.Ads;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.Platform.Ads;
 

@@ -3,11 +3,11 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Platform.Native;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Data.Tables;
+using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Platform.Native;
 

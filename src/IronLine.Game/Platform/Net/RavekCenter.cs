@@ -10,7 +10,7 @@ using IronLine.Game.Core.Config;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Platform.Resources;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.Platform.Net;
 

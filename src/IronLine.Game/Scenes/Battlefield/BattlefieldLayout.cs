@@ -1,10 +1,11 @@
 using System.Numerics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>
 /// Where things stand on the normal-mode battlefield, and the scene objects that <see cref="MainBattlefield.Build"/>

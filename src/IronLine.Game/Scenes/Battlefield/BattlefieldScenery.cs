@@ -3,9 +3,10 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Models;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>The look of the normal-mode field: grass, the sand lanes with their markings, curbs, trees and rocks,
 /// the spawn gate, the stone deck of the board with its pads, the sandbag wall, the breach line and the red area.</summary>

@@ -2,10 +2,11 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
+using IronLine.Game.Battlefield.Combat;
+using IronLine.Game.Battlefield.Enemies;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>
 /// The fight's additions to the normal-mode battlefield: the enemy spawner on the lanes, the breach line's

@@ -1,7 +1,7 @@
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>
 /// Keeps the whole width of the field in view on windows narrower than the portrait layout: the camera's vertical

@@ -1,7 +1,7 @@
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>A camera riding on its parent camera that draws a few layers again after it, with a fresh depth buffer,
 /// so they show above everything the parent drew. It copies the parent's lens every frame (shakes and zooms follow).</summary>

@@ -3,10 +3,12 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Models;
 
-namespace IronLine.Game.Scenes;
+namespace IronLine.Game.Scenes.Battlefield;
 
 /// <summary>
 /// Builds the normal-mode battlefield of the scene "Main": a long field of eight lanes seen from behind the player's

@@ -1,5 +1,6 @@
 using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

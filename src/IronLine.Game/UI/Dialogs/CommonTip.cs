@@ -6,6 +6,7 @@ using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

@@ -8,6 +8,7 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Style;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

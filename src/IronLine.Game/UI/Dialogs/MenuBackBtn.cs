@@ -3,6 +3,7 @@ using IronLine.Engine.Input;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
+using IronLine.Game.UI.Framework;
 using InputState = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.UI.Dialogs;

@@ -5,8 +5,9 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Localization;
-using IronLine.Game.UI.Audio;
 using IronLine.Game.UI.Style;
+using IronLine.Game.Core.Audio;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

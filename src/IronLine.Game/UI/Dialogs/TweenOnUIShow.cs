@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

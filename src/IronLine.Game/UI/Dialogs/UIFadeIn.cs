@@ -1,3 +1,5 @@
+using IronLine.Game.UI.Framework;
+
 namespace IronLine.Game.UI.Dialogs;
 
 /// <summary>Fades its screen in from black (half a second) when it is shown, unless <see cref="onlyOnResume"/>,

@@ -2,6 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.UI.Style;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI.Dialogs;
 

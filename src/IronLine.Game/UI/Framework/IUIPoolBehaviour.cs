@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A part of a screen that hears when its instance is taken from or given back to the screen pool.</summary>
 public interface IUIPoolBehaviour

@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A part of a screen that hears what the page stack does with its screen.</summary>
 public interface IUIStackBehaviour

@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>The UI module of the tutorial overlays, drawn above the menu.</summary>
 public sealed class ModGuide : UIMod<ModGuide>

@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>The UI module of the loading board, drawn above the menu and the tutorial.</summary>
 public sealed class ModLoad : UIMod<ModLoad>

@@ -8,8 +8,9 @@ using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Resources;
+using IronLine.Game.Meta.Board;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>
 /// The UI module of the main screens and dialogs. When it starts it runs the game's start-up: language, root object,

@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>The UI module of short floating tips, drawn above everything else.</summary>
 public sealed class ModTip : UIMod<ModTip>

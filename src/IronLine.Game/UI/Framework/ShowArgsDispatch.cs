@@ -1,7 +1,7 @@
 using System.Reflection;
 using IronLine.Engine.Core;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>Hands the arguments of Overlay and Cover to a screen part's own "OnUIShowArgs", public or not,
 /// when the arguments fit its parameters in number and type. Lookups are cached per type.</summary>

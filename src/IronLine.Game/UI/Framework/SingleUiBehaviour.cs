@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A screen that is open at most once: <see cref="Ins"/> is the open screen, so code can ask whether it is open.</summary>
 public abstract class SingleUiBehaviour<T> : UIBehaviour where T : SingleUiBehaviour<T>

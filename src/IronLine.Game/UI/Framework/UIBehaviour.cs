@@ -1,7 +1,7 @@
 using IronLine.Engine.App;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>Base of screen behaviours: empty pool, pause and resume notifications; showing and closing raise
 /// <see cref="OnShowUI"/> / <see cref="OnCloseUI"/> with the screen's type name.</summary>

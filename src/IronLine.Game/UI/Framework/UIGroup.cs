@@ -1,6 +1,6 @@
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>Screens opened together by one Overlay or Cover (a dialog and its backdrop); they close together.</summary>
 public sealed class UIGroup

@@ -1,7 +1,7 @@
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>One screen of a group: its template, its instance, the instance's own canvas and its stack parts.</summary>
 public sealed class UIItem

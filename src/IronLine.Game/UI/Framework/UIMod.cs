@@ -1,6 +1,6 @@
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A UI module: opens screens by resource path as overlays, covers or free-standing instances.</summary>
 public abstract class UIMod : UIStack

@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A concrete UI module type, reachable through its static <see cref="Ins"/> while it exists.</summary>
 public abstract class UIMod<T> : UIMod where T : UIMod<T>

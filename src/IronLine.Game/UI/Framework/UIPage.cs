@@ -1,4 +1,4 @@
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>One level of a page stack: a base screen group and the dialog groups above it (the last is on top).</summary>
 public sealed class UIPage

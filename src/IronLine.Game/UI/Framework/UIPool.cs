@@ -1,7 +1,7 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>Base of the UI modules: creates screen instances from templates and keeps closed ones for reuse.</summary>
 public abstract class UIPool : Behaviour

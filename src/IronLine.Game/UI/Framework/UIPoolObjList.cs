@@ -1,6 +1,6 @@
 using IronLine.Engine.Scenes;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>The instances of one screen template: those handed out and those kept for reuse.</summary>
 public sealed class UIPoolObjList

@@ -3,7 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>
 /// A stack of pages of screen groups. Overlay adds a group on the top page, Cover pushes a new page that hides the one

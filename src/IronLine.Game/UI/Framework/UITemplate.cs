@@ -1,7 +1,7 @@
 using IronLine.Engine.Scenes;
 using IronLine.Game.Localization;
 
-namespace IronLine.Game.UI;
+namespace IronLine.Game.UI.Framework;
 
 /// <summary>A screen resource found by path: <see cref="Name"/> as asked, <see cref="Path"/> where it was found
 /// (the language folder first). Equal templates share one pool list.</summary>

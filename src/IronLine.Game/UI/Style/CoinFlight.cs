@@ -3,7 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.UI.Style;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.UI.Style;
 

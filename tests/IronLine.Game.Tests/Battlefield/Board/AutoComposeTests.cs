@@ -1,5 +1,3 @@
-using IronLine.Game.Battlefield;
-
 namespace IronLine.Game.Tests.Battlefield.Board;
 
 /// <summary>Automatic merging on the resting slots: one pair per pass, lowest level first, never the firing line.</summary>

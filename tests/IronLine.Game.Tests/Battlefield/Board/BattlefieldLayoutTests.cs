@@ -3,8 +3,11 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Models;
+using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

@@ -5,13 +5,16 @@ using IronLine.Engine.Input;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Scenes.Battlefield;
 using EngineInput = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.Tests.Battlefield.Board;

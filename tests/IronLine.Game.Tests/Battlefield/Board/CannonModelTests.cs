@@ -5,7 +5,9 @@ using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Models;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

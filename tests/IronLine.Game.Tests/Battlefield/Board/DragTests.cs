@@ -1,6 +1,7 @@
 using System.Numerics;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Events;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

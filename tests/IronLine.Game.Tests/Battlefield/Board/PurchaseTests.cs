@@ -1,6 +1,7 @@
 using IronLine.Engine.Core;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Events;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

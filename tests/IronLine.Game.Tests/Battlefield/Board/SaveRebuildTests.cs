@@ -1,5 +1,5 @@
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
+using IronLine.Game.Battlefield.Cannons;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Cannons;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 

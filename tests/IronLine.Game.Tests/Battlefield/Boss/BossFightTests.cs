@@ -8,9 +8,14 @@ using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Tweening;
 using IronLine.Game.Autoplay;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Scenes;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Combat;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Game.Tests.Battlefield;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Combat;
+using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Tests.Battlefield;
 

@@ -1,13 +1,15 @@
 using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using IronLine.Game.Scenes;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Game.Tests.Battlefield;
 

@@ -1,6 +1,7 @@
-using IronLine.Game.Battlefield;
 using IronLine.Game.Economy;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Meta.Rewards;
 
 namespace IronLine.Game.Tests.Battlefield.Rewards;
 

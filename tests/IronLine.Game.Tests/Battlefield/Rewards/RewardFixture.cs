@@ -1,7 +1,8 @@
 using System.Numerics;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core.Pool;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Tests.UI.MainBoard;
 
 namespace IronLine.Game.Tests.Battlefield.Rewards;

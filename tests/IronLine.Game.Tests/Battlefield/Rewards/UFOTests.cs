@@ -1,8 +1,10 @@
 using System.Numerics;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Rewards;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Rewards;
 
 namespace IronLine.Game.Tests.Battlefield.Rewards;
 

@@ -3,9 +3,9 @@ using IronLine.Engine.Platform.Native;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Platform.Ads;
+using IronLine.Game.Core.Audio;
 using IronLine.Game.Tests.Economy;
 using IronLine.Game.Tests.Platform.Native;
-using IronLine.Game.UI.Audio;
 
 namespace IronLine.Game.Tests.Platform.Ads;
 

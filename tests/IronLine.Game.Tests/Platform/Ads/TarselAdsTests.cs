@@ -1,7 +1,6 @@
 using IronLine.Game.Data.Json;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.Tests.Economy;
-using IronLine.Game.UI.Ads;
 
 namespace IronLine.Game.Tests.Platform.Ads;
 

@@ -4,7 +4,6 @@ using IronLine.Game.Platform.Ads;
 using IronLine.Game.Platform.Native;
 using IronLine.Game.Platform.Native.Standalone;
 using IronLine.Game.Tests.Economy;
-using IronLine.Game.UI.Ads;
 
 namespace IronLine.Game.Tests.Platform.Ads;
 

@@ -1,9 +1,9 @@
 using IronLine.Engine.Platform.Native;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Platform.Native;
+using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Tests.Platform.Native;
 

@@ -2,8 +2,8 @@ using IronLine.Engine.Audio;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Data.Storage;
+using IronLine.Game.Core.Audio;
 using IronLine.Game.Tests.UI.Dialogs;
-using IronLine.Game.UI.Audio;
 
 namespace IronLine.Game.Tests.UI.Audio;
 

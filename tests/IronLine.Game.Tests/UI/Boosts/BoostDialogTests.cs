@@ -1,6 +1,7 @@
 using IronLine.Game.Economy;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Boosts;
+using IronLine.Game.Meta.Boosts;
+using IronLine.Game.Meta.DailyGift;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 

@@ -4,7 +4,8 @@ using IronLine.Game.Data.Storage;
 using IronLine.Game.Localization;
 using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Boosts;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Boosts;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 

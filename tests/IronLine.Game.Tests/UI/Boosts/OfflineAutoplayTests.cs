@@ -2,8 +2,8 @@ using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
+using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Tests.Autoplay;
-using IronLine.Game.UI.Boosts;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 

@@ -2,7 +2,8 @@ using IronLine.Game.Core.Clock;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Boosts;
+using IronLine.Game.Meta.Boosts;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 

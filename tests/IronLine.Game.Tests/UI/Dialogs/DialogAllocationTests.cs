@@ -1,5 +1,6 @@
 using IronLine.Game.UI;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Framework;
 using Xunit.Abstractions;
 
 namespace IronLine.Game.Tests.UI.Dialogs;

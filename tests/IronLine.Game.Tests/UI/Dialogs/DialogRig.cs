@@ -8,7 +8,8 @@ using IronLine.Game.Core;
 using IronLine.Game.Localization;
 using IronLine.Game.Scenes;
 using IronLine.Game.UI;
-using IronLine.Game.UI.Audio;
+using IronLine.Game.Core.Audio;
+using IronLine.Game.UI.Framework;
 using InputState = IronLine.Engine.Input.Input;
 using UIRoot = IronLine.Game.UI.UI;
 

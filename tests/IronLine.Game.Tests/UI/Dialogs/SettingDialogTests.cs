@@ -2,8 +2,8 @@ using IronLine.Engine.Audio;
 using IronLine.Engine.Platform;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
-using IronLine.Game.UI.Audio;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Core.Audio;
 
 namespace IronLine.Game.Tests.UI.Dialogs;
 

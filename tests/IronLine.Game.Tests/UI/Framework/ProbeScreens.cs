@@ -1,4 +1,5 @@
 using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.Framework;
 

@@ -3,6 +3,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Game.Core;
 using IronLine.Game.Scenes;
 using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.Framework;
 

@@ -6,6 +6,7 @@ using IronLine.Engine.UI;
 using IronLine.Game.Scenes;
 using IronLine.Game.Tests.Core;
 using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.Framework;
 

@@ -1,5 +1,6 @@
 using IronLine.Engine.Scenes;
 using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
 using UIRoot = IronLine.Game.UI.UI;
 
 namespace IronLine.Game.Tests.UI.Framework;

@@ -1,5 +1,7 @@
-using IronLine.Game.Battlefield;
 using IronLine.Game.UI;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Meta.Board;
 using Xunit.Abstractions;
 
 namespace IronLine.Game.Tests.UI.MainBoard;

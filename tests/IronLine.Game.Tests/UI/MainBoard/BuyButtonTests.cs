@@ -1,5 +1,7 @@
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -70,7 +72,7 @@ public sealed class BuyButtonTests : MainBoardFixture
         Tap(Board.buyBtn.GetComponent<IronLine.Engine.UI.RectTransform>()!);
         H.Step(30);
 
-        Assert.Equal(4, Resting.RestingList[0].Content?.GetComponent<IronLine.Game.Battlefield.Cannon>()?.Level);
+        Assert.Equal(4, Resting.RestingList[0].Content?.GetComponent<IronLine.Game.Battlefield.Cannons.Cannon>()?.Level);
         Assert.Equal(1, Client.Shop[4]!.BuyTimes);
         Assert.Equal(100000 - price, Client.Player.Coin, 6);
         Assert.Equal(1, Board.buyTimes);
@@ -116,7 +118,7 @@ public sealed class BuyButtonTests : MainBoardFixture
         double price = Price;
         answer(true);
         H.Step(30);
-        Assert.Equal(BuyLevel + 2, Resting.RestingList[0].Content!.GetComponent<IronLine.Game.Battlefield.Cannon>()!.Level);
+        Assert.Equal(BuyLevel + 2, Resting.RestingList[0].Content!.GetComponent<IronLine.Game.Battlefield.Cannons.Cannon>()!.Level);
         Assert.Equal(coins - price, Client.Player.Coin, 6);
     }
 

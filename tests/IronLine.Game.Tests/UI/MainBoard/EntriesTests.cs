@@ -2,11 +2,13 @@ using System.Numerics;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -16,7 +18,7 @@ public sealed class EntriesTests : MainBoardFixture
 {
     private static GameObject EntryOf(string path)
     {
-        var board = IronLine.Game.UI.MainBoard.Ins!;
+        var board = IronLine.Game.Meta.Board.MainBoard.Ins!;
         var page = MainBoardLeftPage.Ins!;
         return path switch
         {
@@ -234,7 +236,7 @@ public sealed class EntriesTests : MainBoardFixture
         Boot(Save());
         int shown = 0;
         Action<IronLine.Game.Core.Events.ClientEvent, object[]> count = (_, _) => shown++;
-        IronLine.Game.UI.MainBoard.EventShowMainBoard.Register(count);
+        IronLine.Game.Meta.Board.MainBoard.EventShowMainBoard.Register(count);
         ShowAgain();
         Assert.Equal(1, shown);
         Assert.Single(ModMenu.Ins!.Pages);

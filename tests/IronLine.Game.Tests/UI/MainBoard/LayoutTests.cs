@@ -2,8 +2,9 @@ using System.Numerics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
-using IronLine.Game.Battlefield;
 using IronLine.Game.UI;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Meta.Board;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 

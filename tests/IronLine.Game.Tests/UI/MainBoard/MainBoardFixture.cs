@@ -7,13 +7,17 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Resources;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
-using IronLine.Game.Battlefield;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Scenes;
 using IronLine.Game.UI;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Battlefield.Enemies;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Framework;
 using EngineInput = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
@@ -45,7 +49,7 @@ public abstract class MainBoardFixture : IDisposable
     protected List<string> Tips { get; } = new();
     protected ScriptedInput Pointer { get; } = new();
     protected Client Client { get; private set; } = null!;
-    protected IronLine.Game.UI.MainBoard Board => IronLine.Game.UI.MainBoard.Ins ?? throw new InvalidOperationException("the main board is not shown");
+    protected IronLine.Game.Meta.Board.MainBoard Board => IronLine.Game.Meta.Board.MainBoard.Ins ?? throw new InvalidOperationException("the main board is not shown");
     protected RestingBaseManager Resting => RestingBaseManager.Ins!;
     protected SpawnEnemy Spawner => SpawnEnemy.Ins!;
 
@@ -77,7 +81,7 @@ public abstract class MainBoardFixture : IDisposable
         SceneManager.LoadNow(GameUIInterface.SCENE_MAIN);
         Spawner.SpawnTime = float.MaxValue;
         beforeShow?.Invoke();
-        IronLine.Game.UI.MainBoard.Show();
+        IronLine.Game.Meta.Board.MainBoard.Show();
         H.Step(2);
     }
 
@@ -85,7 +89,7 @@ public abstract class MainBoardFixture : IDisposable
     protected void ShowAgain()
     {
         ModMenu.Ins!.Back(true);
-        IronLine.Game.UI.MainBoard.Show();
+        IronLine.Game.Meta.Board.MainBoard.Show();
         H.Step(2);
     }
 

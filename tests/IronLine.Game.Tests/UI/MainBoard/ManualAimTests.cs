@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronLine.Engine.UI;
-using IronLine.Game.Battlefield;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Battlefield.Cannons;
 using EngineInput = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.Tests.UI.MainBoard;

@@ -2,6 +2,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Economy;
 using IronLine.Game.UI;
+using IronLine.Game.Meta.Board;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 

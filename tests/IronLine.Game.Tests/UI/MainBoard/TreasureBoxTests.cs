@@ -3,6 +3,8 @@ using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -26,7 +28,7 @@ public sealed class TreasureBoxTests : MainBoardFixture
         // The board adds each frame's time the same way; the box must go in the first frame past ten seconds.
         float shown = Time.DeltaTime;
         var counts = new List<string>();
-        while (shown + Time.DeltaTime <= IronLine.Game.UI.MainBoard.TIME_DISAPPEAR_TreasureBox)
+        while (shown + Time.DeltaTime <= IronLine.Game.Meta.Board.MainBoard.TIME_DISAPPEAR_TreasureBox)
         {
             H.Step();
             shown += Time.DeltaTime;

@@ -4,7 +4,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Platform.Native;
 using IronLine.Game.Data.Json;
-using IronLine.Game.UI.Ads;
+using IronLine.Game.Platform.Ads;
 
 namespace IronLine.Game.Platform.Native.Standalone;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Tweening;
 using IronLine.Game.UI.Dialogs;
 
-namespace IronLine.Game.UI.Effects;
+namespace IronLine.Game.UI.Dialogs.Effects;
 
 /// <summary>The UI library's own press scale, kept apart from the game's: no swell under the mouse, a linear squash
 /// to 0.95 while held on game time.</summary>

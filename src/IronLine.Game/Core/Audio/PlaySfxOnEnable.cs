@@ -1,0 +1,14 @@
+using IronLine.Engine.Audio;
+using IronLine.Engine.Scenes;
+using IronLine.Game.UI;
+
+namespace IronLine.Game.Core.Audio;
+
+/// <summary>Plays its clip through the audio manager whenever its object becomes active (a dialog popping up, a reward appearing).</summary>
+public sealed class PlaySfxOnEnable : Behaviour
+{
+    /// <summary>The clip to play.</summary>
+    public AudioClip? Clip { get; set; }
+
+    protected override void OnEnable() => AudioManager.Ins?.PlayAudio(Clip);
+}

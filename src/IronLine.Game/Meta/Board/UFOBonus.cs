@@ -1,0 +1,11 @@
+using IronLine.Game.UI;
+
+namespace IronLine.Game.Meta.Board;
+
+/// <summary>What a UFO offers: four little reward boxes, double speed or five-times coins.</summary>
+public enum UFOBonus
+{
+    FourCannon = 0,
+    DoubleSpeed = 1,
+    FiveCoin = 2,
+}

@@ -1,0 +1,39 @@
+using System.Runtime.CompilerServices;
+using IronLine.Engine.Core;
+using IronLine.Engine.Resources;
+using IronLine.Game.Core;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.DailyGift;
+using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
+
+namespace IronLine.Game.Meta.Boosts;
+
+/// <summary>The screens of offline income and the boosts, and the hooks that lead to them: the offline offer after
+/// start-up, the daily gift's mark and counter on the side menu, and the bot's answers.</summary>
+internal static class BoostTemplates
+{
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddOnLoad() => UITemplates.Add(Register);
+
+    internal static void Register()
+    {
+        ResourceRegistry.Register(OfflineRewardDialog.Path, OfflineRewardDialog.Build);
+        ResourceRegistry.Register(DoubleSpeedDialog.Path, DoubleSpeedDialog.Build);
+        ResourceRegistry.Register(DoubleSpeedEffect.Path, DoubleSpeedEffect.Build);
+        ResourceRegistry.Register(AutoComposeDialog.Path, AutoComposeDialog.Build);
+        ResourceRegistry.Register(AutoComposeEffect.Path, AutoComposeEffect.Build);
+        ResourceRegistry.Register(AdsCoinDialog.Path, AdsCoinDialog.Build);
+        ResourceRegistry.Register(AdsDiamondDialog.Path, AdsDiamondDialog.Build);
+
+        ModMenu.IsTutorialOver = static () => Client.Ins?.Toturial is { IsToturialOver: true };
+        ModMenu.OfferOfflineReward = OfflineRewardDialog.Show;
+        MainBoardLinks.EnsureReset();
+        MainBoardLinks.GiftMark = static () => Client.Ins?.DailyGift?.NotifyMark_Gift;
+        MainBoardLinks.GiftTimes = static () => Client.Ins?.DailyGift is { } gift ? (gift.FreeNum, gift.MaxFreeNum) : (0, 0);
+        MainBoardLinks.CheckGiftNotify = static () => Client.Ins?.DailyGift?.CheckNotify_Gift();
+        BoostAutoplay.Link();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using IronLine.Engine.Core;
+using IronLine.Engine.Resources;
+using IronLine.Engine.Scenes;
+using IronLine.Engine.UI;
+using IronLine.Game.Core;
+using IronLine.Game.Platform.Ads;
+using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Style;
+using IronLine.Game.UI;
+using IronLine.Game.UI.Framework;
+
+namespace IronLine.Game.Platform.Ads;
+
+// The UI root class shares its name with the UI namespace, which would win the lookup here.
+using UI = IronLine.Game.UI.UI;
+
+/// <summary>
+/// A house advert on a TV box: the advertised address as a QR code to scan, an "install" or "view" panel, a reward
+/// button that can pay once per advert, and a back button that shows up after three seconds.
+/// </summary>
+public sealed class TarselAdDialog : UIBehaviour
+{
+    /// <summary>Resource of the dialog.</summary>
+    public const string Path = "UI/TarselAdDialog";
+
+    /// <summary>Seconds before the back button shows.</summary>
+    public const float BackButtonDelay = 3f;
+
+    /// <summary>Tip of a reward already granted.</summary>
+    public const string AlreadyRewardedTip = "奖励已经领取过啦";
+
+    public GameObject btnBack { get; internal set; } = null!;
+    public GameObject goInstall { get; internal set; } = null!;
+    public GameObject goView { get; internal set; } = null!;
+    public RectTransform QRCodeImage { get; internal set; } = null!;
+
+    /// <summary>The advert shown.</summary>
+    public TarselAdInfo? AdInfo { get; private set; }
+
+    private Action<bool>? _onReward;
+    private float _backIn;
+
+    /// <summary>Opens the dialog with the held advert (nothing without one).</summary>
+    public static void Show(Action<bool>? onReward)
+    {
+        if (Client.Ins?.Ads?.TarselAdInfo is null) return;
+        if (!ResourceRegistry.IsRegistered(Path)) ResourceRegistry.Register(Path, Build);
+        UI.Menu.Overlay([DialogPaths.RootAlphaBGBlock, Path], onReward);
+    }
+
+    public override void OnUIShow(params object?[] args)
+    {
+        base.OnUIShow(args);
+        _onReward = args.Length > 0 ? args[0] as Action<bool> : null;
+        AdInfo = Client.Ins?.Ads?.TarselAdInfo;
+        goInstall.SetActive(AdInfo?.ADType == TarselAdType.Install);
+        goView.SetActive(AdInfo?.ADType == TarselAdType.View);
+        DrawQRCode(AdInfo?.ADUrl ?? "");
+        btnBack.SetActive(false);
+        _backIn = BackButtonDelay;
+    }
+
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        Client.Ins?.Ads?.CloseTarselAd();
+    }
+
+    protected override void Update()
+    {
+        if (_backIn <= 0f) return;
+        _backIn -= IronLine.Engine.Timing.Time.UnscaledDeltaTime;
+        if (_backIn <= 0f) ShowBackBtn();
+    }
+
+    public void ShowBackBtn() => btnBack.SetActive(true);
+
+    /// <summary>The reward button: once per advert; the dialog closes when the service grants it.</summary>
+    public void GetReward()
+    {
+        var ad = AdInfo;
+        if (ad is null) return;
+        if (ad.IsRewarded)
+        {
+            TarselAds.Tip(AlreadyRewardedTip);
+            return;
+        }
+        var onReward = _onReward;
+        ad.GetReward(granted =>
+        {
+            if (granted && !IsDestroyed) OnCloseClick();
+            onReward?.Invoke(granted);
+        });
+    }
+
+    /// <summary>The back button.</summary>
+    public void OnCloseClick() => ModMenu.Ins?.Back(true);
+
+    // The picture is made of the symbol's dark modules, so it stays sharp at any size.
+    private void DrawQRCode(string url)
+    {
+        for (int i = QRCodeImage.Transform.ChildCount - 1; i >= 0; i--) GameObject.Destroy(QRCodeImage.Transform.GetChild(i).GameObject);
+        if (url.Length == 0) return;
+        bool[,] modules;
+        try { modules = QRGenerator.EncodeString(url); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "[TarselAdDialog] no QR code for " + url);
+            return;
+        }
+        int n = modules.GetLength(0);
+        float size = QRCodeImage.SizeDelta.X, cell = size / n;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                if (!modules[y, x]) continue;
+                var dot = UIKit.Shape(QRCodeImage.Transform, "M", ImageShape.Rect, Color.Black);
+                dot.RectTransform.Place(AnchorPreset.TopLeft, x * cell, -y * cell, cell + 0.5f, cell + 0.5f);
+            }
+    }
+
+    internal static GameObject Build()
+    {
+        var root = UIKit.ScreenRoot("TarselAdDialog");
+        var panel = UIKit.Panel(root.Transform, "Content", 640f, 860f);
+        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
+        UIKit.TitleBar(panel, "TarselAdDialog_Content_Title_Text");
+        var back = UIKit.PanelCloseButton(panel, "BtnBack");
+
+        var white = UIKit.Rounded(panel.Content.Transform, "QRCode", Color.White, null, 12f);
+        white.RectTransform.Place(AnchorPreset.TopCenter, 0f, -20f, 420f, 420f);
+        var qr = UIKit.Node(white.Transform, "Modules");
+        qr.Place(AnchorPreset.Center, 0f, 0f, 400f, 400f);
+
+        var install = UIKit.LocalLabel(panel.Content.Transform, "Install", "TarselAdDialog_Content_Install_Text", UISizes.FontBody).Wrapped();
+        install.RectTransform.Band(AnchorPreset.BottomStretch, 150f, 90f, 20f);
+        var view = UIKit.LocalLabel(panel.Content.Transform, "View", "TarselAdDialog_Content_View_Text", UISizes.FontBody).Wrapped();
+        view.RectTransform.Band(AnchorPreset.BottomStretch, 150f, 90f, 20f);
+        var reward = UIKit.Button(panel.Content.Transform, "BtnReward", ButtonVariant.Green, 380f, 100f, key: "TarselAdDialog_Content_BtnReward_Text", icon: GameIcons.Gift);
+        reward.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 20f, 380f, 100f);
+
+        var dialog = root.GameObject.AddComponent<TarselAdDialog>();
+        dialog.btnBack = back.GameObject;
+        dialog.goInstall = install.GameObject;
+        dialog.goView = view.GameObject;
+        dialog.QRCodeImage = qr;
+        back.OnClick.AddListener(dialog.OnCloseClick);
+        reward.Button.OnClick.AddListener(dialog.GetReward);
+        UIFonts.RequireLabels(root.GameObject);
+        return root.GameObject;
+    }
+}

@@ -1,9 +1,0 @@
-namespace IronLine.Game.UI;
-
-/// <summary>What a UFO offers: four little reward boxes, double speed or five-times coins.</summary>
-public enum UFOBonus
-{
-    FourCannon = 0,
-    DoubleSpeed = 1,
-    FiveCoin = 2,
-}
