@@ -1,7 +1,6 @@
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Core.Pool;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Core;

@@ -1,7 +1,6 @@
 using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
-using IronLine.Game.UI;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.UI.Framework;
 

@@ -1,5 +1,4 @@
 using IronLine.Engine.Scenes;
-using IronLine.Game.Scenes;
 using IronLine.Game.Scenes.Battlefield;
 
 namespace IronLine.Game.Battlefield.Bosses;

@@ -3,7 +3,6 @@ using IronLine.Game.Autoplay;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
-using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Enemies;
 using IronLine.Game.UI.Framework;
 

@@ -4,7 +4,6 @@ using IronLine.Engine.Timing;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
-using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.UI.Framework;
 

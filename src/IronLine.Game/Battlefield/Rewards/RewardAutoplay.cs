@@ -2,7 +2,6 @@ using IronLine.Engine.Scenes;
 using IronLine.Game.Autoplay;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
-using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;

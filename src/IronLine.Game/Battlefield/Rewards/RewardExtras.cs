@@ -1,6 +1,4 @@
 using IronLine.Engine.Scenes;
-using IronLine.Game.Autoplay;
-using IronLine.Game.Scenes;
 using IronLine.Game.Meta.Rewards;
 using IronLine.Game.Scenes.Battlefield;
 

@@ -7,7 +7,6 @@ using IronLine.Engine.Tweening;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
-using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Enemies;
 using IronLine.Game.Meta.Board;

@@ -1,7 +1,6 @@
 using IronLine.Engine.Audio;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Core.Audio;
 

@@ -1,5 +1,4 @@
 using IronLine.Engine.Audio;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Core.Audio;
 

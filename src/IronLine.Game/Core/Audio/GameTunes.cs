@@ -1,6 +1,5 @@
 using System.Text;
 using IronLine.Engine.Audio;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Core.Audio;
 

@@ -1,6 +1,5 @@
 using IronLine.Engine.Platform;
 using IronLine.Game.Data.Storage;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Core.Audio;
 

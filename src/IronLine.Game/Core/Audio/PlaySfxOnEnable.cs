@@ -1,6 +1,5 @@
 using IronLine.Engine.Audio;
 using IronLine.Engine.Scenes;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Core.Audio;
 

@@ -2,7 +2,6 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

@@ -1,6 +1,5 @@
 using IronLine.Engine.Scenes;
 using IronLine.Game.Economy;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

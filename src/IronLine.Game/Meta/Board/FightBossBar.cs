@@ -10,7 +10,6 @@ using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Bosses;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

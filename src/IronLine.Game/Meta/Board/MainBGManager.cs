@@ -1,7 +1,6 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Board;

@@ -13,7 +13,6 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;

@@ -6,8 +6,6 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.UI.Dialogs;
-using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

@@ -1,6 +1,5 @@
 using IronLine.Engine.App;
 using IronLine.Game.Economy;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

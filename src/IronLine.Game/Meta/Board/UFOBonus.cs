@@ -1,4 +1,3 @@
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Board;
 

@@ -8,7 +8,6 @@ using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Boosts;

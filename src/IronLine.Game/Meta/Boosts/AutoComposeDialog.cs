@@ -14,7 +14,6 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Boosts;

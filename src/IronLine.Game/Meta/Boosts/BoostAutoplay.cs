@@ -1,6 +1,5 @@
 using IronLine.Game.Autoplay;
 using IronLine.Game.Meta.DailyGift;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Boosts;
 

@@ -7,11 +7,9 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Events;
-using IronLine.Game.Economy;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Boosts;

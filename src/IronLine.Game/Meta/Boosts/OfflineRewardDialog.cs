@@ -8,7 +8,6 @@ using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Boosts;

@@ -6,7 +6,6 @@ using IronLine.Engine.UI;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Boosts;

@@ -11,7 +11,6 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.DailyGift;

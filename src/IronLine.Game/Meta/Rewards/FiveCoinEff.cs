@@ -7,7 +7,6 @@ using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Rewards;
 

@@ -1,4 +1,3 @@
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Rewards;

@@ -3,7 +3,6 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
-using IronLine.Game.Scenes;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Models;

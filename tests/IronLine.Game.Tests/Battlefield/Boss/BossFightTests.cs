@@ -9,7 +9,6 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.Tweening;
 using IronLine.Game.Autoplay;
 using IronLine.Game.Data.Tables;
-using IronLine.Game.Scenes;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Bosses;
 using IronLine.Game.Battlefield.Cannons;

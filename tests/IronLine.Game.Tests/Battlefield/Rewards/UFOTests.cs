@@ -1,6 +1,5 @@
 using System.Numerics;
 using IronLine.Game.Core;
-using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Meta.Board;

@@ -1,7 +1,6 @@
 using IronLine.Engine.Audio;
 using IronLine.Engine.Platform.Native;
 using IronLine.Game.Core;
-using IronLine.Game.Data.Json;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.Tests.Economy;

@@ -1,4 +1,3 @@
-using IronLine.Game.Economy;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Meta.DailyGift;

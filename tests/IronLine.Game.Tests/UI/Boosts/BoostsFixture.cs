@@ -7,7 +7,6 @@ using IronLine.Game.Platform.Native.Standalone;
 using IronLine.Game.Tests.Economy;
 using IronLine.Game.Tests.UI.MainBoard;
 using IronLine.Game.UI;
-using IronLine.Game.Meta.Board;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 
