@@ -102,6 +102,44 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Equal(StartupFailureKind.Data, Client.Ins!.StartupFailure!.Kind);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("zh")]
+    [InlineData("zht")]
+    public void The_failure_panels_texts_fit_their_boxes_and_keep_clear_of_each_other(string lang)
+    {
+        Break("{}");
+        GameLauncher.Boot(new GameLaunchOptions { DataDir = _rig.DataDir, Lang = lang, Seed = 3 });
+        Assert.True(_rig.StepUntil(() => Board() is { ShowsFailure: true }, 120));
+        var board = Board()!;
+        // The longest kind of reason, and an error text far longer than the panel's small print.
+        string longError = string.Concat(Enumerable.Repeat("the table row does not fit the record, ", 8));
+        board.ShowFailure(new StartupFailure(StartupFailureKind.Data, null, new InvalidOperationException(longError)), () => { }, () => { });
+        _rig.StepUntil(() => false, 2);
+
+        var parts = new List<(string Name, IronLine.Engine.UI.RectTransform Rect)>();
+        foreach (var name in new[] { "Title", "Reason", "Detail", "BtnRetry", "BtnQuit" })
+        {
+            var rt = board.FailurePanel.Transform.FindDeep(name)!.GameObject.GetComponent<IronLine.Engine.UI.RectTransform>()!;
+            parts.Add((name, rt));
+            if (rt.GameObject.GetComponent<IronLine.Engine.UI.Text>() is { } text)
+            {
+                text.Rebuild(IronLine.Engine.Rendering.RenderSystem.Backend);
+                Assert.True(text.TextSize.X <= rt.Size.X + 0.5f && text.TextSize.Y <= rt.Size.Y + 0.5f,
+                    $"{name} needs {text.TextSize} in a box of {rt.Size} ({lang})");
+            }
+        }
+        Assert.EndsWith("…", board.FailureDetail.Value);
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var a = parts[i].Rect.ScreenRect;
+                var b = parts[j].Rect.ScreenRect;
+                bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+                Assert.False(overlap, $"{parts[i].Name} {a} overlaps {parts[j].Name} {b} ({lang})");
+            }
+    }
+
     private void Break(string? data)
     {
         if (data is null) File.Delete(DataFile);

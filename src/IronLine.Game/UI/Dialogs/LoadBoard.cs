@@ -275,17 +275,21 @@ public sealed class LoadBoard : UIBehaviour
     private static (GameObject Panel, Text Reason, Text Detail, ChunkyButton Retry, ChunkyButton Quit) FailurePanelParts(Transform parent)
     {
         var well = UIKit.Well(parent, "Failure", 26f);
-        well.RectTransform.Place(AnchorPreset.Center, 0f, -318f, 640f, 400f);
+        well.RectTransform.Place(AnchorPreset.Center, 0f, -305f, 640f, 420f);
         var title = UIKit.LocalLabel(well.Transform, "Title", FailureTitleKey, UISizes.FontTitle, UIPalette.Danger, outline: UISizes.OutlineThick);
         title.RectTransform.Place(AnchorPreset.TopCenter, 0f, -22f, 600f, 56f);
         var reason = UIKit.Label(well.Transform, "Reason", "", UISizes.FontSmall).Wrapped(1.15f);
         reason.RectTransform.Place(AnchorPreset.TopCenter, 0f, -88f, 590f, 136f);
         var detail = UIKit.Label(well.Transform, "Detail", "", UISizes.FontTiny, UIPalette.TextMuted).Wrapped(1.1f);
-        detail.RectTransform.Place(AnchorPreset.TopCenter, 0f, -228f, 590f, 56f);
-        var retry = UIKit.Button(well.Transform, "BtnRetry", ButtonVariant.Green, 260f, 96f, key: RetryKey);
-        retry.RectTransform.Place(AnchorPreset.BottomCenter, -145f, 24f, 260f, 96f);
-        var quit = UIKit.Button(well.Transform, "BtnQuit", ButtonVariant.Grey, 260f, 96f, key: QuitKey);
-        quit.RectTransform.Place(AnchorPreset.BottomCenter, 145f, 24f, 260f, 96f);
+        detail.BestFit = true; // error texts run long; small print beats cut-off print
+        detail.MinFontSize = UISizes.FontMin;
+        reason.BestFit = true;
+        reason.MinFontSize = UISizes.FontTiny;
+        detail.RectTransform.Place(AnchorPreset.TopCenter, 0f, -232f, 590f, 56f);
+        var retry = UIKit.Button(well.Transform, "BtnRetry", ButtonVariant.Green, 260f, 92f, key: RetryKey);
+        retry.RectTransform.Place(AnchorPreset.BottomCenter, -145f, 22f, 260f, 92f);
+        var quit = UIKit.Button(well.Transform, "BtnQuit", ButtonVariant.Grey, 260f, 92f, key: QuitKey);
+        quit.RectTransform.Place(AnchorPreset.BottomCenter, 145f, 22f, 260f, 92f);
         well.GameObject.SetActive(false);
         return (well.GameObject, reason, detail, retry, quit);
     }
