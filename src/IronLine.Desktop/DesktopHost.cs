@@ -50,11 +50,13 @@ public sealed class DesktopHost(HostOptions options)
             Seed = options.Seed,
             Autoplay = options.Autoplay,
             ReportPath = options.Report,
+            Headless = options.Headless,
         });
         // Boot fixed the data folder; the modules start on a later frame, so the plug-in is in place before they ask.
         DesktopPlugin.Install(hasWindow: window is not null, headlessAds: options.HeadlessAds);
 
         RunLoop(window);
+        bool startupFailed = GameLauncher.StartupFailed;
 
         if (options.Screenshot is { } shot)
         {
@@ -64,8 +66,13 @@ public sealed class DesktopHost(HostOptions options)
         GameLauncher.Shutdown();
         AudioSystem.Device.Dispose();
         window?.Dispose();
-        return 0;
+        if (!startupFailed) return 0;
+        Log.Error($"the game could not start; exit code {StartupFailedExitCode}");
+        return StartupFailedExitCode;
     }
+
+    /// <summary>Exit code of a run whose start-up could not finish (2 is a missing display).</summary>
+    public const int StartupFailedExitCode = 3;
 
     private static void ReportStartup(Scene scene)
     {

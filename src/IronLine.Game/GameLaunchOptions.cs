@@ -15,6 +15,9 @@ public sealed record GameLaunchOptions
     /// <summary>A bot plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>No window and nobody to answer: a start-up that cannot finish ends the run instead of waiting on the loading board.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>File for the run's report; null for none.</summary>
     public string? ReportPath { get; init; }
 }

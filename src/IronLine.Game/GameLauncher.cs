@@ -47,6 +47,7 @@ public static class GameLauncher
         InitSettings(dataDir);
         GameRandom.Seed(options.Seed);
         ModMenu.LanguageOverride = ParseLanguage(options.Lang);
+        ModMenu.QuitOnStartupFailure = options.Headless;
 
         GameScenes.RegisterAll();
         CannonModels.Register();
@@ -56,6 +57,9 @@ public static class GameLauncher
         if (options.Autoplay || options.ReportPath is not null) AutoplayBot.Attach(options);
     }
 
+    /// <summary>True while the game's start-up has stopped on a failure (the host exits with an error then).</summary>
+    public static bool StartupFailed => Client.Ins?.StartupFailure is not null;
+
     /// <summary>Tears every scene and object down (the modules are destroyed with the root object).</summary>
     public static void Shutdown()
     {
@@ -63,6 +67,7 @@ public static class GameLauncher
         AutoplayBot.Finish();
         EngineLoop.Reset();
         Options = null;
+        ModMenu.QuitOnStartupFailure = false;
         DropScratchSettings();
     }
 

@@ -58,6 +58,11 @@ public sealed class Client : Behaviour
     /// <summary>The last failure met while writing the save file; cleared when start-up begins.</summary>
     public Exception? exception;
 
+    /// <summary>Why start-up stopped, or null while it runs or after it succeeded.</summary>
+    public StartupFailure? StartupFailure { get; private set; }
+
+    private Action<StartupFailure>? _onFailed;
+
     /// <summary>The balance tables of this start-up.</summary>
     public JsonLiteDB? Database { get; private set; }
 
@@ -101,10 +106,12 @@ public sealed class Client : Behaviour
     }
 
     /// <summary>Registers the modules and, unless already done, starts the start-up sequence.
-    /// <paramref name="onDone"/> receives the stored save failure, or null.</summary>
-    public void Init(Action<Exception?>? onDone)
+    /// <paramref name="onDone"/> receives the stored save failure, or null; <paramref name="onFailed"/> hears why
+    /// start-up could not finish (then <paramref name="onDone"/> is never called).</summary>
+    public void Init(Action<Exception?>? onDone, Action<StartupFailure>? onFailed = null)
     {
         Log.Info("[客户端]开始初始化");
+        _onFailed = onFailed;
         AddModules();
         if (!Inited) StartRoutine(StartInit(onDone));
     }
@@ -151,42 +158,46 @@ public sealed class Client : Behaviour
 
         JsonLiteDB db;
         JObject save;
+        StartupFailureKind stage = StartupFailureKind.Data;
         try
         {
             db = LoadDatabase();
+            stage = StartupFailureKind.Save;
             save = ReadSaveDocument();
         }
         catch (Exception e)
         {
-            // Broken build data: nothing can run, the loading board stays up and the log says why.
-            Log.Exception(e, "[客户端]初始化失败");
+            Fail(new StartupFailure(stage, null, e));
             yield break;
         }
         Database = db;
 
         bool allDone = false;
-        BaseModule? current = null;
-        try
+        // A module may fail at once or later, when the answer it waited for arrives; either way start-up stops there.
+        AsyncExt.ForEachAsync<BaseModule>(modList, (module, next) =>
         {
-            AsyncExt.ForEachAsync<BaseModule>(modList, (module, next) =>
-            {
-                current = module;
-                module.Init(db, save, next);
-            }, () => allDone = true);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"[客户端]初始化失败: {current?.GetType().Name}", withStack: true);
-            yield break;
-        }
+            try { module.Init(db, save, next); }
+            catch (Exception e) { Fail(new StartupFailure(StartupFailureKind.Module, module.GetType().Name, e)); }
+        }, () => allDone = true);
         // Modules may complete later (after a native or network answer).
-        while (!allDone) yield return null;
+        while (!allDone && StartupFailure is null) yield return null;
+        if (StartupFailure is not null) yield break;
 
         foreach (var module in modList) module.Ready();
         if (exception is not null) Log.Error(exception.ToString());
         else Log.Info("[客户端]初始化完成");
         Inited = true;
         onDone?.Invoke(exception);
+    }
+
+    // Nothing can run: nothing is saved (Inited stays false), the log says why and whoever started us shows it.
+    private void Fail(StartupFailure failure)
+    {
+        if (StartupFailure is not null) return;
+        StartupFailure = failure;
+        string where = failure.ModuleName is null ? failure.Kind.ToString() : failure.ModuleName;
+        Log.Exception(failure.Error, $"[客户端]初始化失败: {where}", withStack: failure.Kind == StartupFailureKind.Module);
+        _onFailed?.Invoke(failure);
     }
 
     private static JsonLiteDB LoadDatabase()

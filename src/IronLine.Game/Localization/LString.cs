@@ -207,6 +207,13 @@ public static class LString
     public const string LoadBoard_Tip_2 = nameof(LoadBoard_Tip_2);
     public const string LoadBoard_Tip_3 = nameof(LoadBoard_Tip_3);
     public const string LoadBoard_Tip_4 = nameof(LoadBoard_Tip_4);
+    public const string LoadBoard_Error_Title = nameof(LoadBoard_Error_Title);
+    public const string LoadBoard_Error_Data = nameof(LoadBoard_Error_Data);
+    public const string LoadBoard_Error_Save = nameof(LoadBoard_Error_Save);
+    public const string LoadBoard_Error_Module = nameof(LoadBoard_Error_Module);
+    public const string LoadBoard_Error_Safe = nameof(LoadBoard_Error_Safe);
+    public const string LoadBoard_Error_Retry = nameof(LoadBoard_Error_Retry);
+    public const string LoadBoard_Error_Quit = nameof(LoadBoard_Error_Quit);
     public const string SettingDialog_Content_Title_Text = nameof(SettingDialog_Content_Title_Text);
     public const string SettingDialog_Content_Info_FeedBackText = nameof(SettingDialog_Content_Info_FeedBackText);
     public const string SettingDialog_Content_Info_OnText = nameof(SettingDialog_Content_Info_OnText);

@@ -66,4 +66,30 @@ public sealed class CannonCatalogueTests : EconomyFixture
         var cannons = Boot("""{"ModCannon":{"UnlockMaxCannonData":500}}""").Cannon;
         Assert.Equal(cannons.MaxCannonLevel, (int)cannons.UnlockMaxCannonData.Level);
     }
+
+    // The catalogue only holds these two hooks; the features that own the states must fill them in when they start.
+
+    [Fact(Skip = "needs the secret realm's levels (SecretModule.RefreshInfo): until that mode exists nothing opens levels")]
+    public void Reaching_a_new_highest_level_opens_the_secret_realm_levels_it_allows()
+    {
+        var client = Boot("""{"ModCannon":{"UnlockMaxCannonData":7}}""");
+        Assert.NotNull(client.Cannon.RefreshSecretLevels);
+
+        Assert.True(client.Cannon.ReFreshUnlockMaxCannonData(client.Cannon.GetCannonData(8)!));
+
+        var infos = SavedSection("ModSecret")["SecretPointInfos"].AsArray();
+        Assert.Equal(8, infos[7]["SecretPointData"].AsInt());
+        Assert.Equal("CanIn", infos[7]["State"].AsString());
+        Assert.Equal("Lock", infos[8]["State"].AsString());
+    }
+
+    [Fact(Skip = "needs the tutorial's first-game track: until it exists every track reads as finished and nothing waits")]
+    public void The_box_and_UFO_timers_wait_for_the_tutorials_first_game_track()
+    {
+        var client = Boot();
+        var gate = client.Cannon.FirstEnterGameState;
+        Assert.NotNull(gate);
+        Assert.Equal(client.Toturial.state_FirstEnterGame, gate!());
+        Assert.True(gate() < 2, "a first run starts the tutorial, so the timers wait");
+    }
 }

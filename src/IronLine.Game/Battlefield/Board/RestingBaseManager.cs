@@ -319,7 +319,9 @@ public sealed class RestingBaseManager : GenericSingleton<RestingBaseManager>
                 break;
             }
             if (first is null || second is null) continue;
-            if (!first.IsComposing && !second.IsComposing && module.IsCannonCompose(second.Data, first.Data) && first.Slot?.Volume is { } volume)
+            // A level whose next model is missing is skipped, so the passes go on with the other levels.
+            if (!first.IsComposing && !second.IsComposing && module.IsCannonCompose(second.Data, first.Data)
+                && module.GetCannonData(level + 1) is { } next && CanSpawn(next) && first.Slot?.Volume is { } volume)
             {
                 a = second;
                 b = first;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronLine.Engine.Core;
 using IronLine.Engine.Input;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Rendering;
@@ -354,6 +355,13 @@ public partial class Cannon : Behaviour, IReusableObject
         var partner = this.trsCannonAfter?.GetComponent<Cannon>();
         var slot = LastColider;
         if (partner is null || slot is null) return;
+        // Nothing is taken away unless the next level can really stand there: a missing model must not cost two cannons.
+        if (NextLevelToMake() is null)
+        {
+            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
+            CallOffCompose(partner);
+            return;
+        }
         IsComposing = true;
         partner.IsComposing = true;
         if (!animated)
@@ -384,21 +392,27 @@ public partial class Cannon : Behaviour, IReusableObject
 
     private void ComposeResult(Cannon partner, Collider slotVolume)
     {
-        var module = Client.Ins?.Cannon;
         var pool = GameManager.Ins?.Pool;
         var partnerSlot = partner.Transform.Parent;
-        Transform.SetParent(slotVolume.Transform);
-        var next = Data is null ? null : module?.GetCannonData(Data.Level + 1);
+        var next = NextLevelToMake();
+        GameObject? madeObject = null;
         if (next is not null && partnerSlot is not null && pool is not null)
         {
-            var made = pool.Spawn(next.ModelName, partnerSlot, partnerSlot).GetComponent<Cannon>();
-            if (made is not null)
-            {
-                made.InitData(next);
-                made.IsCanFire = partner.IsCanFire;
-            }
+            try { madeObject = pool.Spawn(next.ModelName, partnerSlot, partnerSlot); }
+            catch (InvalidOperationException e) { Log.Exception(e, "[Board] the merged cannon could not be made"); }
         }
-        pool?.Unspawn(GameObject);
+        var made = madeObject?.GetComponent<Cannon>();
+        if (made is null)
+        {
+            if (madeObject is not null) pool!.Unspawn(madeObject);
+            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
+            CallOffCompose(partner);
+            return;
+        }
+        Transform.SetParent(slotVolume.Transform);
+        made.InitData(next!);
+        made.IsCanFire = partner.IsCanFire;
+        pool!.Unspawn(GameObject);
         pool?.Unspawn(partner.GameObject);
         LastColider = null;
         if (RestingBaseManager.Ins is { } resting)
@@ -407,6 +421,27 @@ public partial class Cannon : Behaviour, IReusableObject
             resting.RefreshCannonList();
         }
         WeaponBaseManager.Ins?.RefreshCannonList();
+    }
+
+    // The record of the next level when the pool can build its model; null at the top or with the model missing.
+    private CannonData? NextLevelToMake()
+    {
+        var next = Data is null ? null : Client.Ins?.Cannon?.GetCannonData(Data.Level + 1);
+        return next is not null && RestingBaseManager.CanSpawn(next) ? next : null;
+    }
+
+    // A merge that cannot happen leaves both cannons as they were: whole, free to merge again, on their own slots.
+    private void CallOffCompose(Cannon partner)
+    {
+        IsComposing = partner.IsComposing = false;
+        IsCanHandCompose = partner.IsCanHandCompose = true;
+        LastColider = null;
+        foreach (var c in (ReadOnlySpan<Cannon>)[this, partner])
+        {
+            c.Transform.KillTweens();
+            c.Transform.LocalScale = new Vector3(SpawnScale);
+            if (c.Slot is { } own) c.MoveOnto(own);
+        }
     }
 
     /// <summary>The sell dialog's answer: true sells the cannon for its <c>PriceFactor</c> (whole coins), false sends it back.</summary>

@@ -7,6 +7,16 @@ namespace IronLine.Game.Data.Json;
 /// Writes JSON text in the save-file format: compact by default (no white space), or indented with one tab
 /// per level and ": " after member names. Numbers always use the invariant culture. Calls made out of
 /// order raise <see cref="JsonException"/>; writing a token tree never does.
+/// <para>
+/// Number format: integers as plain digits; 32-bit floats in the general format with up to 7 significant digits;
+/// 64-bit doubles in their shortest round-trip form (0.1 + 0.2 is written 0.30000000000000004, 1e16 as
+/// 10000000000000000.0), not cut to 15 significant digits. Fifteen digits would quietly change a double on every
+/// save (0.1 + 0.2 would come back as 0.3) and buys nothing: the text is valid JSON either way, no stored file or
+/// service answer depends on the exact digits (nothing hashes or compares the text), the service and the tools read
+/// doubles at full precision, and our own reader still classifies a fractional number by its written form (a float
+/// unless it exceeds the float range, where the double then comes back exact). Files written with 15 digits read
+/// the same as before. Floats and doubles that are whole get ".0" so they read back as fractional numbers.
+/// </para>
 /// </summary>
 public sealed class JsonWriter
 {
@@ -245,6 +255,7 @@ public sealed class JsonWriter
         FinishFraction(written);
     }
 
+    // Shortest text that reads back as the same double (see the class notes for why not 15 digits).
     internal void RawDouble(double value)
     {
         if (!double.IsFinite(value))

@@ -391,8 +391,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     // ---- feature buttons ----
 
-    /// <summary>Opens the automatic-merge offer.</summary>
-    public void BtnAutoCompose() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AutoComposeDialog);
+    /// <summary>Opens the automatic-merge offer through its own entry, which also tells the tutorial its step is due.</summary>
+    public void BtnAutoCompose() => IronLine.Game.Meta.Boosts.AutoComposeDialog.Show();
 
     /// <summary>Opens the double-speed offer.</summary>
     public void BtnDoubleSpeed()

@@ -97,35 +97,47 @@ public sealed class TarselAds
             onDone(false, new JNone(), "no house ads on this build");
             return;
         }
+        // The caller hears exactly once: a handler that throws after a success must not be told "failed" as well.
+        bool answered = false;
+        void Answer(bool ok, JToken data, string error)
+        {
+            if (answered) return;
+            answered = true;
+            try { onDone(ok, data, error); }
+            catch (Exception e) { Log.Exception(e, LogTag + url + ": the answer's handler failed"); }
+        }
+
         try
         {
             var post = Post ?? DefaultPost;
             post(url, form, (error, body) =>
             {
+                JObject? answer;
                 try
                 {
                     if (error is not null)
                     {
                         Log.Error(LogTag + $"{url}: {error}");
-                        onDone(false, new JNone(), error);
+                        Answer(false, new JNone(), error);
                         return;
                     }
-                    var answer = JObject.OptParse(body, null);
-                    if (answer is null) { onDone(false, new JNone(), EmptyAnswerError); return; }
-                    if (answer["code"].OptInt(0) == 1) onDone(true, answer["data"], "");
-                    else onDone(false, answer["data"], answer["msg"].OptString());
+                    answer = JObject.OptParse(body, null);
                 }
                 catch (Exception e)
                 {
                     Log.Exception(e, LogTag + url);
-                    onDone(false, new JNone(), e.Message);
+                    Answer(false, new JNone(), e.Message);
+                    return;
                 }
+                if (answer is null) Answer(false, new JNone(), EmptyAnswerError);
+                else if (answer["code"].OptInt(0) == 1) Answer(true, answer["data"], "");
+                else Answer(false, answer["data"], answer["msg"].OptString());
             });
         }
         catch (Exception e)
         {
             Log.Exception(e, LogTag + url);
-            onDone(false, new JNone(), e.Message);
+            Answer(false, new JNone(), e.Message);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using IronLine.Engine.Physics;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Core;
@@ -12,7 +11,7 @@ namespace IronLine.Game.Scenes.Battlefield;
 /// The fight's additions to the normal-mode battlefield: the enemy spawner on the lanes, the breach line's
 /// behaviour and lightning, the flashing red area, the fit of the spawn line to tall screens, the end points of
 /// coin flights, the volumes that catch stray bullets, and the pool templates of enemies, bullets and effects.
-/// It adds itself to <see cref="MainBattlefield.Extras"/> when the game's code is loaded.
+/// The main scene's builder adds it to <see cref="MainBattlefield.Extras"/> through <see cref="Register"/>.
 /// </summary>
 public static class CombatExtras
 {
@@ -29,9 +28,6 @@ public static class CombatExtras
     {
         if (!MainBattlefield.Extras.Contains(BuildStep)) MainBattlefield.Extras.Add(BuildStep);
     }
-
-    [ModuleInitializer]
-    internal static void RegisterOnLoad() => Register();
 
     /// <summary>Adds the fight to a freshly built battlefield.</summary>
     public static void Build(Scene scene, BattlefieldLayout layout)

@@ -52,6 +52,67 @@ public sealed class LoadBoard : UIBehaviour
     /// <summary>The line under the name (shown when the dictionaries have one).</summary>
     public Text TaglineText { get; internal set; } = null!;
 
+    /// <summary>The status line over the bar.</summary>
+    public Text StatusText { get; internal set; } = null!;
+    /// <summary>The panel that says why start-up stopped, with retry and quit; hidden while loading.</summary>
+    public GameObject FailurePanel { get; internal set; } = null!;
+    /// <summary>The reason, in the player's language.</summary>
+    public Text FailureReason { get; internal set; } = null!;
+    /// <summary>The error itself, small, for a report.</summary>
+    public Text FailureDetail { get; internal set; } = null!;
+    /// <summary>Starts again.</summary>
+    public ChunkyButton BtnRetry { get; internal set; } = null!;
+    /// <summary>Leaves the game.</summary>
+    public ChunkyButton BtnQuit { get; internal set; } = null!;
+
+    /// <summary>True while the board shows a failed start-up instead of the progress.</summary>
+    public bool ShowsFailure => FailurePanel.ActiveSelf;
+
+    /// <summary>Text keys of the failure panel.</summary>
+    public const string FailureTitleKey = "LoadBoard_Error_Title", FailureSafeKey = "LoadBoard_Error_Safe",
+        RetryKey = "LoadBoard_Error_Retry", QuitKey = "LoadBoard_Error_Quit";
+
+    /// <summary>Longest error text shown under the reason.</summary>
+    public const int MaxDetailLength = 160;
+
+    private Action? _retry, _quit;
+
+    /// <summary>The reason key of a failure kind.</summary>
+    public static string ReasonKey(StartupFailureKind kind) => kind switch
+    {
+        StartupFailureKind.Data => "LoadBoard_Error_Data",
+        StartupFailureKind.Save => "LoadBoard_Error_Save",
+        _ => "LoadBoard_Error_Module",
+    };
+
+    /// <summary>Swaps the progress for the reason start-up stopped and the two ways out.</summary>
+    public void ShowFailure(StartupFailure failure, Action retry, Action quit)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        _retry = retry;
+        _quit = quit;
+        FailureReason.Value = LocalizedUtil.ToLocalized(ReasonKey(failure.Kind)) + "\n" + LocalizedUtil.ToLocalized(FailureSafeKey);
+        string detail = failure.Error.Message.ReplaceLineEndings(" ");
+        FailureDetail.Value = detail.Length <= MaxDetailLength ? detail : detail[..(MaxDetailLength - 1)] + "…";
+        UIFonts.Require(FailureReason.Value);
+        UIFonts.Require(FailureDetail.Value);
+        ProgressBar.GameObject.SetActive(false);
+        StatusText.GameObject.SetActive(false);
+        TipGroup.GameObject.SetActive(false);
+        FailurePanel.SetActive(true);
+    }
+
+    /// <summary>The retry button.</summary>
+    public void Retry()
+    {
+        var retry = _retry;
+        _retry = _quit = null;
+        retry?.Invoke();
+    }
+
+    /// <summary>The quit button.</summary>
+    public void Quit() => _quit?.Invoke();
+
     /// <summary>The fraction the bar shows now.</summary>
     public float Shown => _shown;
 
@@ -79,6 +140,7 @@ public sealed class LoadBoard : UIBehaviour
 
     protected override void Update()
     {
+        if (FailurePanel.ActiveSelf) return;
         float dt = Time.UnscaledDeltaTime;
         float target;
         if (Progress is { } reported) target = Math.Clamp(reported, 0f, 1f);
@@ -189,7 +251,17 @@ public sealed class LoadBoard : UIBehaviour
         var tip = UIKit.Label(tipWell.Transform, "Text", "", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left).Wrapped(1.1f);
         tip.RectTransform.SetStretch(92f, 10f, 24f, 10f);
 
+        var failure = FailurePanelParts(root.Transform);
+
         var board = root.GameObject.AddComponent<LoadBoard>();
+        board.StatusText = status;
+        board.FailurePanel = failure.Panel;
+        board.FailureReason = failure.Reason;
+        board.FailureDetail = failure.Detail;
+        board.BtnRetry = failure.Retry;
+        board.BtnQuit = failure.Quit;
+        failure.Retry.Button.OnClick.AddListener(board.Retry);
+        failure.Quit.Button.OnClick.AddListener(board.Quit);
         board.ProgressBar = bar;
         board.PercentText = percent;
         board.TipText = tip;
@@ -198,6 +270,29 @@ public sealed class LoadBoard : UIBehaviour
         board.TaglineText = tagline;
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;
+    }
+
+    // Where the status, bar and advice stand while loading: a title, the reason, the error in small print, the buttons.
+    private static (GameObject Panel, Text Reason, Text Detail, ChunkyButton Retry, ChunkyButton Quit) FailurePanelParts(Transform parent)
+    {
+        var well = UIKit.Well(parent, "Failure", 26f);
+        well.RectTransform.Place(AnchorPreset.Center, 0f, -305f, 640f, 420f);
+        var title = UIKit.LocalLabel(well.Transform, "Title", FailureTitleKey, UISizes.FontTitle, UIPalette.Danger, outline: UISizes.OutlineThick);
+        title.RectTransform.Place(AnchorPreset.TopCenter, 0f, -22f, 600f, 56f);
+        var reason = UIKit.Label(well.Transform, "Reason", "", UISizes.FontSmall).Wrapped(1.15f);
+        reason.RectTransform.Place(AnchorPreset.TopCenter, 0f, -88f, 590f, 136f);
+        var detail = UIKit.Label(well.Transform, "Detail", "", UISizes.FontTiny, UIPalette.TextMuted).Wrapped(1.1f);
+        detail.BestFit = true; // error texts run long; small print beats cut-off print
+        detail.MinFontSize = UISizes.FontMin;
+        reason.BestFit = true;
+        reason.MinFontSize = UISizes.FontTiny;
+        detail.RectTransform.Place(AnchorPreset.TopCenter, 0f, -232f, 590f, 56f);
+        var retry = UIKit.Button(well.Transform, "BtnRetry", ButtonVariant.Green, 260f, 92f, key: RetryKey);
+        retry.RectTransform.Place(AnchorPreset.BottomCenter, -145f, 22f, 260f, 92f);
+        var quit = UIKit.Button(well.Transform, "BtnQuit", ButtonVariant.Grey, 260f, 92f, key: QuitKey);
+        quit.RectTransform.Place(AnchorPreset.BottomCenter, 145f, 22f, 260f, 92f);
+        well.GameObject.SetActive(false);
+        return (well.GameObject, reason, detail, retry, quit);
     }
 
     // Big gold letters with a darker extruded copy beneath, so the name reads like a stamped badge.

@@ -9,6 +9,7 @@ using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Resources;
 using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.UI.Framework;
 
@@ -47,6 +48,9 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     /// <summary>Offers the offline income once the main board is up.</summary>
     public static Action? OfferOfflineReward { get; set; }
 
+    /// <summary>Quit the game when start-up fails instead of offering retry and quit (headless runs: nobody can press them).</summary>
+    public static bool QuitOnStartupFailure { get; set; }
+
     /// <summary>Run the start-up sequence when the module starts (the Init scene's menu does).</summary>
     public bool RunStartUp { get; set; } = true;
 
@@ -76,7 +80,42 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         Client.ShowLoadingBoard = ShowLoadingBoard;
         var client = Client.Create();
         UpdateManager.Ins.Init(client.Config.VersionCode, false);
-        client.Init(OnClientInited);
+        client.Init(OnClientInited, OnClientFailed);
+    }
+
+    // The loading board says why in the player's language and offers a way out; a headless run just ends.
+    private void OnClientFailed(StartupFailure failure)
+    {
+        if (QuitOnStartupFailure)
+        {
+            Log.Error("[ModMenu] the game cannot start; quitting");
+            EngineLoop.Quit();
+            return;
+        }
+        var board = ShownLoadBoard();
+        if (board is null)
+        {
+            Log.Error("[ModMenu] the game cannot start and there is no loading board to say so");
+            return;
+        }
+        board.ShowFailure(failure, RetryStartUp, EngineLoop.Quit);
+    }
+
+    private static LoadBoard? ShownLoadBoard()
+    {
+        if (ModLoad.Ins?.TopGroup is not { } group) return null;
+        foreach (var item in group.Items)
+            if (item.instance.GetComponent<LoadBoard>() is { } board) return board;
+        return null;
+    }
+
+    /// <summary>Throws the failed start-up away (nothing was saved) and runs it again behind a fresh loading board.</summary>
+    public void RetryStartUp()
+    {
+        if (Client.Ins is { StartupFailure: not null } failed) GameObject.DestroyImmediate(failed.GameObject);
+        var load = ModLoad.Ins;
+        if (load is not null && load.Pages.Count > 0) load.Back(true);
+        StartGame();
     }
 
     private static void ShowLoadingBoard()

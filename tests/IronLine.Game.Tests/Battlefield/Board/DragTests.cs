@@ -2,6 +2,7 @@ using System.Numerics;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
+using IronLine.Game.Battlefield.Models;
 
 namespace IronLine.Game.Tests.Battlefield.Board;
 
@@ -46,6 +47,42 @@ public sealed class DragTests : BoardFixture
         Assert.Equal(Resting.RestingList[0].Transform.Position.X, other.Transform.Position.X, 3);
         Assert.Equal(Cannon.PlacedHeight, mover.Transform.Position.Y, 3);
         Assert.Equal(Padded(9, standing, 0, moving), SavedList("RestCannonList"));
+    }
+
+    [Theory]
+    [InlineData(false)] // dropped by hand
+    [InlineData(true)]  // offered to automatic merging
+    public void A_merge_whose_next_level_cannot_be_made_leaves_both_cannons_where_they_were(bool automatic)
+    {
+        try
+        {
+            Boot(Save(rest: [5, 5], unlockMax: 5, autoCompose: automatic ? 600 : 0));
+            Assert.True(IronLine.Engine.Resources.ResourceRegistry.Unregister(CannonModels.TemplateName(6)));
+            var first = CannonOn(Resting.RestingList[0])!;
+            var second = CannonOn(Resting.RestingList[1])!;
+
+            if (automatic) H.Step(180);
+            else DragTo(first, Resting.RestingList[1]);
+            H.Step(30);
+
+            Assert.Same(first, CannonOn(Resting.RestingList[0]));
+            Assert.Same(second, CannonOn(Resting.RestingList[1]));
+            foreach (var c in new[] { first, second })
+            {
+                Assert.True(c.GameObject.ActiveInHierarchy);
+                Assert.Equal(Cannon.SpawnScale, c.Transform.LocalScale.X, 3);
+                Assert.Equal(Cannon.PlacedHeight, c.Transform.Position.Y, 3);
+                Assert.True(c.IsCanHandCompose && !c.IsComposing);
+            }
+            Assert.Equal(Padded(9, 5, 5), RestingLevels());
+            Assert.Equal(Padded(9, 5, 5), SavedList("RestCannonList"));
+            Assert.Equal(5, Client.Cannon.UnlockMaxCannonData.Level.Value);
+            if (!automatic) Assert.Contains(H.LogLines, l => l.Contains("level 6 cannot be made"));
+        }
+        finally
+        {
+            CannonModels.Register();
+        }
     }
 
     [Fact]

@@ -55,6 +55,31 @@ public class JsonWriterTests
         Assert.Equal("{\"k\":" + json + "}", new JObject { { "k", token } }.ToString());
     }
 
+    // Doubles keep every bit through a save: a full-precision reader gets the same double back, where 15 significant
+    // digits would have turned 0.1 + 0.2 into 0.3. Our own reader still reads fractional text as a float unless the
+    // value is beyond the float range (huge coin balances), and there the double comes back exact too.
+    public static TheoryData<double, string, Type> RoundTripDoubles => new()
+    {
+        { 0.1 + 0.2, "0.30000000000000004", typeof(JFloat) },
+        { 1e16, "10000000000000000.0", typeof(JFloat) },
+        { 1.2345678901234566e40, "1.2345678901234566E+40", typeof(JDouble) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundTripDoubles))]
+    public void DoublesAreWrittenInTheirShortestRoundTripForm(double value, string json, Type readBackAs)
+    {
+        string text = new JObject { { "v", value } }.ToString();
+        Assert.Equal("{\"v\":" + json + "}", text);
+
+        Assert.Equal(value, double.Parse(json, CultureInfo.InvariantCulture));
+
+        var back = JObject.Parse(text)!["v"];
+        Assert.IsType(readBackAs, back);
+        if (back is JDouble exact) Assert.Equal(value, exact.value);
+        else Assert.Equal((float)value, back.AsFloat());
+    }
+
     [Fact]
     public void CompactFormHasNoWhiteSpace()
     {

@@ -138,7 +138,7 @@ public sealed class AdsModuleTests : EconomyFixture
         Assert.Equal([IronLine.Game.Localization.LocalizedUtil.ToLocalized(expectedKey)], Tips);
         Assert.Empty(_plugin.CallsOf("showVideoAds"));
         Assert.Equal((0L, 0), (Ads.LastAdsTime, Ads.TodayAdsClickTimes));
-        Assert.Empty(Stats.Events.Where(e => e.Id is "观看广告" or "AdReward"));
+        Assert.DoesNotContain(Stats.Events, e => e.Id is "观看广告" or "AdReward");
     }
 
     [Fact]

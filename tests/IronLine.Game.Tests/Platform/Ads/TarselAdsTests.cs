@@ -117,6 +117,32 @@ public sealed class TarselAdsTests : EconomyFixture
         Assert.Equal(shown, TarselAds.IsShow(token, now));
     }
 
+    [Theory]
+    [InlineData(false)] // the reward's handler fails after the success
+    [InlineData(true)]  // the transfer layer fails after it has delivered the answer
+    public void A_request_answers_once_even_when_something_fails_after_the_success(bool transferThrowsAfterwards)
+    {
+        Boot();
+        var info = new TarselAdInfo(JObject.Parse(AdData)!);
+        const string granted = """{"code":1,"data":{"reward":true}}""";
+        TarselAds.Post = (_, _, done) =>
+        {
+            done(null, granted);
+            if (transferThrowsAfterwards) throw new IOException("connection reset");
+        };
+        var answers = new List<bool>();
+        info.GetReward(g =>
+        {
+            answers.Add(g);
+            if (!transferThrowsAfterwards) throw new InvalidOperationException("reward screen already gone");
+        });
+
+        Assert.Equal([true], answers);
+        Assert.True(info.IsRewarded);
+        Assert.Empty(_tips);
+        Assert.Contains(H.LogLines, l => l.StartsWith("Error") && l.Contains("get_adv_reward"));
+    }
+
     [Fact]
     public void Five_to_one_selects_friday_to_monday()
     {

@@ -179,4 +179,21 @@ public sealed class GiftAndCoinDialogTests : BoostsFixture
 
         Assert.True(BoostUI.MenuShows(path), $"{path} did not open");
     }
+
+    [Fact(Skip = "needs the tutorial's automatic-merge track: until it exists every track reads as finished and the step is never due")]
+    public void The_boards_merge_button_tells_the_tutorial_when_its_step_is_due()
+    {
+        BootBoosts(Save(coin: 0, rank: 5));
+        Assert.True(Client.Toturial.state_AutoCompound <= 0, "a fresh game starts the automatic-merge track");
+        int entered = 0;
+        Action<IronLine.Game.Core.Events.ClientEvent, object[]> listener = (_, _) => entered++;
+        AutoComposeDialog.EventEnterAutoCompound.Register(listener);
+        try
+        {
+            Tap(Board.Transform.FindDeep("BtnAutoCompose")!.GetComponent<RectTransform>()!);
+            Assert.True(BoostUI.MenuShows(MainBoardPaths.AutoComposeDialog));
+            Assert.Equal(1, entered);
+        }
+        finally { AutoComposeDialog.EventEnterAutoCompound.Remove(listener); }
+    }
 }
