@@ -85,9 +85,12 @@ for rid in "${rids[@]}"; do
   [[ "$rid" == win-* ]] && extra+=("-p:IronLineIcon=$work/ironline.ico")
   # Single file, self-contained. Trimming only touches the framework and the libraries that say they are safe
   # to trim (TrimMode=partial): the game's own assemblies stay whole, because dialogs receive their
-  # arguments through methods that are found by reflection and are never called by name.
+  # arguments through methods that are found by reflection and are never called by name. Trimming drops the
+  # framework's precompiled code, so everything is precompiled again (ReadyToRun): without it the game
+  # starts three to four times slower.
   dotnet publish "$game" -c Release -r "$rid" --self-contained -nologo -v quiet -clp:ErrorsOnly \
     -p:PublishSingleFile=true -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
+    -p:PublishReadyToRun=true \
     -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$dir" \
     || fail "publishing $rid failed"
 
