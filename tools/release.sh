@@ -60,6 +60,28 @@ copy_licences() { # rid dir
   cp "$qr/LICENSE.txt" "$dir/LICENSES/QRCoder.txt"
 }
 
+# Every NuGet package a project carries: its licence files as they come, and one line per package with the
+# licence its package declares, for projects whose dependencies are not listed by hand here.
+package_licences() { # project dir
+  local project=$1 dir=$2 name ver folder nuspec declared f
+  mkdir -p "$dir/LICENSES"
+  : > "$dir/LICENSES/packages.txt"
+  dotnet list "$project" package --include-transitive 2>/dev/null | awk '$1 == ">" { print $2, $NF }' | sort -u |
+  while read -r name ver; do
+    folder="$packages/$(tr '[:upper:]' '[:lower:]' <<<"$name")/$ver"
+    nuspec=$(ls "$folder"/*.nuspec 2>/dev/null | head -n 1)
+    declared=""
+    if [ -n "$nuspec" ]; then
+      declared=$(sed -n 's:.*<license[^>]*>\([^<]*\)</license>.*:\1:p; s:.*<licenseUrl>\([^<]*\)</licenseUrl>.*:\1:p' "$nuspec" | head -n 1)
+    fi
+    printf '%s %s: %s\n' "$name" "$ver" "${declared:-see the package}" >> "$dir/LICENSES/packages.txt"
+    for f in "$folder"/LICENSE* "$folder"/license* "$folder"/NOTICE* "$folder"/THIRD-PARTY-NOTICES*; do
+      if [ -f "$f" ]; then cp "$f" "$dir/LICENSES/$name-$(basename "$f")"; fi
+    done
+  done
+  return 0
+}
+
 archive() { # dir -> archive path; zip for Windows, tar.gz (keeps the executable bit) elsewhere
   local dir=$1 name parent
   name=$(basename "$dir"); parent=$(dirname "$dir")
@@ -125,10 +147,16 @@ for rid in "${rids[@]}"; do
     dotnet publish "$service" -c Release -r "$rid" --self-contained -nologo -v quiet -clp:ErrorsOnly \
       -p:DebugType=none -o "$work/$sname" || fail "publishing the service for $rid failed"
     rm -f "$work/$sname"/*.pdb
-    mkdir -p "$work/$sname/LICENSES"
+    package_licences "$service" "$work/$sname"
+    sed "s/@VERSION@/$version/" "$release_files/README-service.txt" > "$work/$sname/README.txt"
+    if [[ "$rid" == win-* ]]; then sed -i 's/$/\r/' "$work/$sname/README.txt"; fi
     runtime=$(ls -d "$packages/microsoft.netcore.app.runtime.$rid"/10.* | sort -V | tail -n 1)
     cp "$runtime/LICENSE.TXT" "$work/$sname/LICENSES/dotnet.txt"
     cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$work/$sname/LICENSES/dotnet-third-party-notices.txt"
+    aspnet=$(ls -d "$packages/microsoft.aspnetcore.app.runtime.$rid"/10.* 2>/dev/null | sort -V | tail -n 1)
+    if [ -n "$aspnet" ]; then
+      cp "$aspnet/THIRD-PARTY-NOTICES.TXT" "$work/$sname/LICENSES/aspnetcore-third-party-notices.txt"
+    fi
     made+=("$(archive "$work/$sname")")
   fi
 done
