@@ -7,6 +7,7 @@
 #   tools/release.sh --smoke              also unpack the linux-x64 archive into an empty folder and start it
 #                                         headless with no .NET SDK on the PATH (what CI does)
 #   tools/release.sh --out DIR            somewhere else
+#   tools/release.sh --game-only          leave the service out
 #
 # Runtime packs for the other platforms come through NuGet like any package; nothing else is downloaded.
 set -euo pipefail
@@ -16,12 +17,14 @@ root=$(pwd)
 rids=()
 out="$root/out/release"
 smoke=false
+game_only=false
 while [ $# -gt 0 ]; do
   case "$1" in
     --rid) rids+=("$2"); shift 2 ;;
     --out) out=$(mkdir -p "$2" && cd "$2" && pwd); shift 2 ;;
     --smoke) smoke=true; shift ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --game-only) game_only=true; shift ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "release: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
@@ -30,6 +33,7 @@ done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 game=src/IronLine.Desktop/IronLine.Desktop.csproj
 service=src/IronLine.Service/IronLine.Service.csproj
+$game_only && service=""
 release_files=tools/release
 version=$(dotnet msbuild "$game" -getProperty:Version)
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
@@ -140,7 +144,7 @@ for rid in "${rids[@]}"; do
   esac
   made+=("$(archive "$dir")")
 
-  if [ -f "$service" ]; then
+  if [ -n "$service" ] && [ -f "$service" ]; then
     sname="IronLine.Service-$version-$rid"
     say "publishing $sname"
     # Not trimmed: ASP.NET Core and EF Core build much of their work by reflection.
@@ -160,7 +164,8 @@ for rid in "${rids[@]}"; do
     made+=("$(archive "$work/$sname")")
   fi
 done
-[ -f "$service" ] || say "skipping the service: $service is not in this tree"
+if [ -z "$service" ]; then say "the service is left out (--game-only)"
+elif [ ! -f "$service" ]; then say "skipping the service: $service is not in this tree"; fi
 
 say "archives in $out:"
 for a in "${made[@]}"; do
