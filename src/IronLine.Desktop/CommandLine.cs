@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using IronLine.Game.Core;
 
 namespace IronLine.Desktop;
 
@@ -23,12 +25,17 @@ public static class CommandLine
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the game's icon as a 256-pixel PNG to this file and stop", Hidden = true };
+
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, width, height,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, width, height, exportIcon,
         };
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.SetAction(r =>
         {
+            if (r.GetValue(exportIcon) is { } iconPath) return WindowIcon.Export(Path.GetFullPath(iconPath), 256) ? 0 : 1;
             if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) return Fail("--width and --height must be positive");
             if (r.GetValue(frames) is < 0) return Fail("--frames must not be negative");
             if (r.GetValue(seconds) is < 0) return Fail("--seconds must not be negative");
@@ -50,6 +57,20 @@ public static class CommandLine
         });
         });
         return root;
+    }
+
+    /// <summary>What --version prints: the game's name, version and the revision it was built from.</summary>
+    public static string VersionLine => BuildInfo.Revision.Length == 0
+        ? $"Iron Line {BuildInfo.Version}"
+        : $"Iron Line {BuildInfo.Version} ({BuildInfo.Revision[..Math.Min(12, BuildInfo.Revision.Length)]})";
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(VersionLine);
+            return 0;
+        }
     }
 
     private static int Fail(string message)

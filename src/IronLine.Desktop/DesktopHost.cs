@@ -37,6 +37,7 @@ public sealed class DesktopHost(HostOptions options)
                 Log.Error(e.Message);
                 return 2;
             }
+            WindowIcon.Apply();
             RenderSystem.Backend = window;
             Input.SetBackend(new RaylibInput());
             AudioSystem.UseDevice(RaylibAudioDevice.Open());

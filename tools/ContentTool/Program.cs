@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using IronLine.ContentTool;
 using IronLine.ContentTool.Tables;
+using IronLine.Game.Core;
 using IronLine.Game.Core.Config;
 using IronLine.Game.Data.Json;
 
@@ -11,7 +12,8 @@ using IronLine.Game.Data.Json;
 //   dotnet run --project tools/ContentTool -- gen-data src/IronLine.Game/Content/Data.json
 //   dotnet run --project tools/ContentTool -- encrypt-config tools/ContentTool/ClientConfig.json src/IronLine.Game/Content/ClientConfig.bytes
 //   dotnet run --project tools/ContentTool -- decrypt-config src/IronLine.Game/Content/ClientConfig.bytes
-// The balance numbers live in Tables/*.cs, the plain build configuration in ClientConfig.json.
+// The balance numbers live in Tables/*.cs, the plain build configuration in ClientConfig.json; encrypt-config
+// stamps the build's Version and VersionCode (Directory.Build.props) into the resource.
 
 var outArgument = new Argument<FileInfo>("OUT") { Description = "File to write" };
 var inArgument = new Argument<FileInfo>("IN") { Description = "File to read" };
@@ -32,9 +34,12 @@ var encryptOut = new Argument<FileInfo>("OUT") { Description = "Encrypted Base64
 var encrypt = new Command("encrypt-config", "Encrypts a plain JSON build configuration into the \"ClientConfig\" resource form") { encryptIn, encryptOut, keysOption };
 encrypt.SetAction(parse => Run(() =>
 {
-    string plain = File.ReadAllText(parse.GetValue(encryptIn)!.FullName, Encoding.UTF8);
-    if (JObject.Parse(plain) is null)
-        throw new InvalidDataException("The configuration is not a JSON object");
+    JObject config = JObject.Parse(File.ReadAllText(parse.GetValue(encryptIn)!.FullName, Encoding.UTF8))
+        ?? throw new InvalidDataException("The configuration is not a JSON object");
+    // The version has one home, Directory.Build.props: the resource always carries the version it is built with.
+    config["Version"] = BuildInfo.Version;
+    config["VersionCode"] = BuildInfo.VersionCode;
+    string plain = config.ToFormatString();
     DesKeyPair keys = KeyFiles.ReadDesKeys(parse.GetValue(keysOption));
     string cipher = ConfigCipher.Encrypt(plain, keys);
     if (ConfigCipher.Decrypt(cipher, keys) != plain)

@@ -73,6 +73,9 @@ public sealed class HttpService : IDisposable
         }
     }
 
+    /// <summary>The User-Agent every request carries unless it names its own (for example "IronLine/1.0.0"); none when empty.</summary>
+    public string UserAgent { get; init; } = "";
+
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public int Pending => Volatile.Read(ref _pending);
 
@@ -163,6 +166,7 @@ public sealed class HttpService : IDisposable
         }
 
         var request = new HttpRequestMessage(method, uri) { Content = content };
+        if (UserAgent.Length > 0) request.Headers.TryAddWithoutValidation("User-Agent", UserAgent);
         if (headers is not null && AddHeaders(request, headers) is { } headerError)
         {
             request.Dispose();
@@ -236,6 +240,8 @@ public sealed class HttpService : IDisposable
         foreach (var (name, value) in headers)
         {
             if (string.IsNullOrWhiteSpace(name)) return "an HTTP header needs a name; nothing was sent";
+            // A caller's own agent replaces the service's one instead of joining it.
+            if (string.Equals(name, "User-Agent", StringComparison.OrdinalIgnoreCase)) request.Headers.Remove(name);
             if (request.Headers.TryAddWithoutValidation(name, value)) continue;
             if (request.Content is { } content)
             {

@@ -1,4 +1,5 @@
 using IronLine.Engine.Net;
+using IronLine.Game.Core;
 using IronLine.Game.Platform.Resources;
 
 namespace IronLine.Game.Platform.Net;
@@ -8,10 +9,10 @@ public static class HttpDownloads
 {
     private static readonly TimeSpan BlockingTimeout = TimeSpan.FromSeconds(10);
     private static HttpService? _service;
-    private static readonly HttpClient BlockingClient = new() { Timeout = BlockingTimeout };
+    private static readonly HttpClient BlockingClient = NewBlockingClient();
 
-    /// <summary>The shared HTTP service of the game (answers arrive on the main thread).</summary>
-    public static HttpService Service => _service ??= new HttpService();
+    /// <summary>The shared HTTP service of the game (answers arrive on the main thread); its requests name the game's version.</summary>
+    public static HttpService Service => _service ??= new HttpService { UserAgent = BuildInfo.UserAgent };
 
     /// <summary>Fetches <paramref name="url"/> in the background; <paramref name="cb"/> runs on the main thread.</summary>
     public static void Get(string url, Action<WebRequestResult> cb) =>
@@ -35,5 +36,12 @@ public static class HttpDownloads
         {
             return new WebRequestResult(url, null, e.Message);
         }
+    }
+
+    private static HttpClient NewBlockingClient()
+    {
+        var client = new HttpClient { Timeout = BlockingTimeout };
+        client.DefaultRequestHeaders.TryAddWithoutValidation("User-Agent", BuildInfo.UserAgent);
+        return client;
     }
 }
