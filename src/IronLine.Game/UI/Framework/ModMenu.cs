@@ -8,6 +8,7 @@ using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Resources;
+using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.UI;
 
@@ -74,9 +75,16 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
 
         Client.ShowLoadingBoard = ShowLoadingBoard;
         var client = Client.Create();
+        client.SaveFailing += ShowSaveProblem;
         UpdateManager.Ins.Init(client.Config.VersionCode, false);
         client.Init(OnClientInited);
     }
+
+    /// <summary>Text key of the tip shown once when progress stops being saved.</summary>
+    public const string SaveFailedTipKey = "UI_SAVE_FAILED";
+
+    private static void ShowSaveProblem(string reason) =>
+        CommonTip.Show(LocalizedUtil.ToLocalized(SaveFailedTipKey, reason));
 
     private static void ShowLoadingBoard()
     {
@@ -115,6 +123,8 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
             yield return new WaitForSeconds(0.5f);
             OfferOfflineReward?.Invoke();
         }
+        // Whatever the offer did, from here on the offline stamp follows the running game.
+        Client.Ins?.Player?.SettleAbsence();
     }
 
     /// <summary>Asks the update manager for news unless the last passed check is at most three hours old.</summary>
