@@ -177,14 +177,19 @@ public sealed class CacheFolder
         try
         {
             if (Directory.Exists(path)) { error = "a folder is in its place"; return false; }
-            if (!File.Exists(path))
+            var info = new FileInfo(path);
+            if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
             {
-                var info = new FileInfo(path);
-                if (info.LinkTarget is { } target) error = $"it is a link to '{target}', which does not exist";
+                error = $"it is a link to '{target}', which does not exist";
                 return false;
             }
+            if (!info.Exists) return false;
             bytes = File.ReadAllBytes(path);
             return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
