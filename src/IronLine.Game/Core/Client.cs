@@ -194,7 +194,22 @@ public sealed class Client : Behaviour
 
     private static JsonLiteDB LoadDatabase()
     {
-        var asset = UResources.LoadText("Data") ?? throw new InvalidOperationException("the balance table resource \"Data\" is missing");
+        if (UResources.IsReplaced("Data"))
+        {
+            try { return BuildDatabase(UResources.LoadText("Data")); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A broken download must not stop the game: the tables it ships with always work.
+                Log.Error($"[客户端] the downloaded \"Data\" cannot be used ({e.Message}); using the built-in tables");
+            }
+            return BuildDatabase(UResources.LoadBuiltInText("Data"));
+        }
+        return BuildDatabase(UResources.LoadText("Data"));
+    }
+
+    private static JsonLiteDB BuildDatabase(TextAsset? asset)
+    {
+        if (asset is null) throw new InvalidOperationException("the balance table resource \"Data\" is missing");
         var data = JObject.Parse(asset.Text) ?? throw new InvalidOperationException("the balance table resource \"Data\" is not a JSON object");
         var db = new JsonLiteDB();
         db.Load(data);

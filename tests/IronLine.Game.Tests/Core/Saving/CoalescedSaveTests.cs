@@ -131,3 +131,39 @@ public sealed class CoalescedSaveTests : EconomyFixture
         Assert.DoesNotContain(H.LogLines, l => l.Contains("[Save Data]"));
     }
 }
+
+/// <summary>When saving keeps failing the player is told once, the log says it once, and retries slow down.</summary>
+public sealed class FailingSaveTests : EconomyFixture
+{
+    public FailingSaveTests() => Client.Timing = SaveTiming.Game;
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_reported_once_and_retried_with_a_growing_delay()
+    {
+        var client = Boot();
+        var reasons = new List<string>();
+        client.SaveFailing += reasons.Add;
+        Run(0.5f);
+        var savePath = Path.Combine(H.DataDir, Client.SaveFileName);
+        if (File.Exists(savePath)) File.Delete(savePath);
+        Directory.CreateDirectory(savePath); // nothing can be written where the save belongs
+
+        for (int second = 0; second < 120; second++)
+        {
+            client.Player.GetCoin(1); // a change every second of play
+            Run(1f);
+        }
+
+        Assert.Single(reasons);
+        Assert.Single(H.LogLines, l => l.Contains("write failed"));
+        // Every two seconds would be about 60 attempts; the growing delay leaves far fewer.
+        Assert.InRange(client.SaveFailStreak, 3, 12);
+
+        Directory.Delete(savePath);
+        Run(130f);
+        client.FlushSaves(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, client.SaveFailStreak);
+        Assert.Contains(H.LogLines, l => l.Contains("saving works again"));
+        Assert.Equal(2120d, SavedSection("ModPlayer")["Coin"].OptDouble(-1));
+    }
+}
