@@ -417,7 +417,11 @@ public sealed class Client : Behaviour
         EngineLoop.Quitting -= OnApplicationQuit;
         try { FlushSaves(); }
         catch (Exception e) { Log.Exception(e, "[Save Data] the last save failed", withStack: true); }
-        _writer?.Dispose();
+        if (_writer is { } writer)
+        {
+            writer.Dispose();
+            Log.Info($"[Save Data] {SavesMade} saves this run: {writer.Written} written, {writer.Superseded} replaced by a newer one before writing, {writer.Failed} failed");
+        }
         _writer = null;
         Config?.Detach();
         foreach (var module in modList) module.Destroy();
