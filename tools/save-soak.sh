@@ -11,6 +11,7 @@ cd "$(dirname "$0")/.."
 
 kills=${1:-100}
 dir=${2:-$(mktemp -d)}
+mkdir -p "$dir"
 dotnet build src/IronLine.Desktop -c Release -v quiet -nologo >/dev/null || { echo "build failed"; exit 1; }
 game=(dotnet exec src/IronLine.Desktop/bin/Release/net10.0/IronLine.dll)
 
@@ -41,7 +42,7 @@ for ((i = 1; i <= kills; i++)); do
     failed_starts=$((failed_starts + 1)); echo "kill $i: start-up failed: $(grep -m1 "初始化失败\|Unhandled" "$log")"
   fi
   # What the next start will see: let the game itself pick its source (it sets damaged files aside).
-  "${game[@]}" --headless --frames 2 --data-dir "$dir" >"$log" 2>&1 || { failed_starts=$((failed_starts + 1)); echo "kill $i: the next start failed"; }
+  "${game[@]}" --headless --frames 30 --data-dir "$dir" >"$log" 2>&1 || { failed_starts=$((failed_starts + 1)); echo "kill $i: the next start failed"; }
   read -r rank level < <(progress)
   if [ "$rank" -lt "$best_rank" ] || [ "$level" -lt "$best_level" ]; then
     lost=$((lost + 1)); echo "kill $i: progress went back from rank $best_rank / cannon $best_level to rank $rank / cannon $level"

@@ -324,7 +324,7 @@ public sealed class Client : Behaviour
             if (_failStreak == newFailures)
             {
                 Log.Error($"[Save Data] write failed: {exception?.GetType().Name}: {exception?.Message}; retrying with a growing delay");
-                SaveFailing?.Invoke(exception?.Message ?? "");
+                SaveFailing?.Invoke(exception);
             }
             _retryDelay = Math.Min(_retryDelay <= 0 ? Timing.CoalesceSeconds * 2 : _retryDelay * 2, MaxRetrySeconds);
             _retryAt = Time.UnscaledTime + _retryDelay;
@@ -345,7 +345,7 @@ public sealed class Client : Behaviour
 
     /// <summary>Raised once when saving starts failing (read-only folder, full disk), with the reason; the menu
     /// shows the player a tip.</summary>
-    public event Action<string>? SaveFailing;
+    public event Action<Exception?>? SaveFailing;
 
     /// <summary>Failed writes in a row; 0 while saving works.</summary>
     public int SaveFailStreak => _failStreak;

@@ -33,6 +33,8 @@ public sealed class SaveLoader
     /// <summary>The names the files set aside by this load got.</summary>
     public List<string> SetAside { get; } = new();
 
+    private const string UnreadablePrefix = "cannot be read: ";
+
     /// <summary>One candidate file as read.</summary>
     private sealed record Candidate(int Generation, string Label, JObject? Doc, SaveCheck.Status Check, string? Problem)
     {
@@ -79,8 +81,12 @@ public sealed class SaveLoader
         }
         else if (main is not null)
         {
+            // Moved aside, it can never be overwritten by the saves of this run (a folder in its place stays put).
             var kept = SetAsideMain();
-            Log.Error($"[Save Data] save file is unreadable ({main.Problem ?? SaveCheck.Describe(main.Check)}); kept as \"{kept}\"");
+            string problem = main.Problem ?? SaveCheck.Describe(main.Check);
+            Log.Error(kept is null
+                ? $"[Save Data] save file is unreadable ({problem}) and stays where it is"
+                : $"[Save Data] save file is unreadable ({problem}); kept as \"{kept}\"");
         }
 
         if (chosen is null)
@@ -107,7 +113,7 @@ public sealed class SaveLoader
         return chosen.Doc!;
     }
 
-    private string SetAsideMain()
+    private string? SetAsideMain()
     {
         string? kept = null;
         try { kept = _folder.Quarantine(_name); }
@@ -116,7 +122,7 @@ public sealed class SaveLoader
             Log.Error($"[Save Data] could not set the save file aside: {e.Message}");
         }
         if (kept is not null) SetAside.Add(kept);
-        return kept ?? "(not moved)";
+        return kept;
     }
 
     private Candidate? Read(int generation)
@@ -126,7 +132,8 @@ public sealed class SaveLoader
         {
             if (error is null) return null;
             Log.Error($"[Save Data] {label} cannot be read: {error}");
-            return generation == 0 ? new Candidate(0, label, null, SaveCheck.Status.Missing, "cannot be read: " + error) : null;
+            // An unreadable save cannot be moved aside either; it is left alone, never overwritten by a failed load.
+            return generation == 0 ? new Candidate(0, label, null, SaveCheck.Status.Missing, UnreadablePrefix + error) : null;
         }
         var check = SaveCheck.Verify(bytes);
         string text;

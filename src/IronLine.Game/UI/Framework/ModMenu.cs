@@ -83,8 +83,17 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     /// <summary>Text key of the tip shown once when progress stops being saved.</summary>
     public const string SaveFailedTipKey = "UI_SAVE_FAILED";
 
-    private static void ShowSaveProblem(string reason) =>
-        CommonTip.Show(LocalizedUtil.ToLocalized(SaveFailedTipKey, reason));
+    private static void ShowSaveProblem(Exception? reason) =>
+        CommonTip.Show(LocalizedUtil.ToLocalized(SaveFailedTipKey, SaveProblemText(reason)));
+
+    // The reason in the player's words where it is a common one; the system's own message otherwise.
+    internal static string SaveProblemText(Exception? reason) => reason switch
+    {
+        UnauthorizedAccessException => LocalizedUtil.ToLocalized("UI_SAVE_FAILED_READONLY"),
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 => LocalizedUtil.ToLocalized("UI_SAVE_FAILED_FULL"),
+        null => "",
+        _ => reason.Message,
+    };
 
     private static void ShowLoadingBoard()
     {

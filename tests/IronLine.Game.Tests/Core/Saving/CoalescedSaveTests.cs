@@ -141,7 +141,7 @@ public sealed class FailingSaveTests : EconomyFixture
     public void A_folder_that_cannot_be_written_is_reported_once_and_retried_with_a_growing_delay()
     {
         var client = Boot();
-        var reasons = new List<string>();
+        var reasons = new List<Exception?>();
         client.SaveFailing += reasons.Add;
         Run(0.5f);
         var savePath = Path.Combine(H.DataDir, Client.SaveFileName);
