@@ -306,6 +306,7 @@ public sealed class PlayerModule : BaseModule
         EventOnRankChange.Trigger(isUp, CurrentRank);
         StatEvent.Sink?.SetValid();
         CheckNotify();
+        Client.Ins?.SaveSoon();
     }
 
     /// <summary>The end of a boss fight: a win moves one rank up when possible; otherwise the kill count starts again.</summary>
@@ -313,6 +314,7 @@ public sealed class PlayerModule : BaseModule
     {
         if (isSuccess && IsUpgradeRank(true)) UpgradeRank(true);
         else DestroyEnemyNum = 0;
+        Client.Ins?.SaveSoon();
     }
 
     /// <summary>
