@@ -131,7 +131,7 @@ public sealed class SaveLoader
         if (!_folder.TryReadBytes(_name, generation, out var bytes, out var error))
         {
             if (error is null) return null;
-            Log.Error($"[Save Data] {label} cannot be read: {error}");
+            if (generation > 0) Log.Error($"[Save Data] {label} cannot be read: {error}");
             // An unreadable save cannot be moved aside either; it is left alone, never overwritten by a failed load.
             return generation == 0 ? new Candidate(0, label, null, SaveCheck.Status.Missing, UnreadablePrefix + error) : null;
         }
