@@ -133,7 +133,8 @@ public sealed class KeyValueStore
             }
             FileDurability.CopyMode(FilePath, temp);
             // The old file becomes the backup through a copy and a rename, so a backup exists at every moment.
-            if (File.Exists(FilePath))
+            // A damaged file never replaces the good backup it was recovered from.
+            if (_fileSound && File.Exists(FilePath))
             {
                 string backupTemp = BackupPath + ".tmp";
                 File.Copy(FilePath, backupTemp, overwrite: true);
@@ -141,6 +142,7 @@ public sealed class KeyValueStore
             }
             File.Move(temp, FilePath, overwrite: true);
             FileDurability.FlushDirectory(dir ?? "");
+            _fileSound = true;
             IsDirty = false;
             return true;
         }
@@ -176,6 +178,7 @@ public sealed class KeyValueStore
     }
 
     private bool _readOnlyReported;
+    private bool _fileSound = true;
 
     private void Load()
     {
@@ -209,6 +212,7 @@ public sealed class KeyValueStore
             return;
         }
         _entries.Clear();
+        _fileSound = false;
         string? backup = ReadFile(BackupPath, out _);
         if (backup is not null && Parse(backup, out _) is null)
         {

@@ -48,6 +48,12 @@ public sealed class KeyValueStoreRecoveryTests : IDisposable
 
         Assert.Equal("zh", again.GetString("lang"));
         Assert.Contains(_log, l => l.Contains("continuing from its backup"));
+
+        // The recovered settings are written back without the damaged file taking the backup's place.
+        again.SetInt("IsVibrationOn", 0);
+        Assert.True(again.Save());
+        Assert.Equal("zh", new KeyValueStore(FilePath + ".bak", _log.Add).GetString("lang"));
+        Assert.Equal(0, Open().GetInt("IsVibrationOn", 1));
     }
 
     [Fact]
