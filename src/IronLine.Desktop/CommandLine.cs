@@ -13,7 +13,11 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep the save and settings in this folder" };
         var lang = new Option<string?>("--lang") { Description = "Language of the texts: en, zh or zht" };
         lang.AcceptOnlyFromAmong("en", "zh", "zht");
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's randomness (repeatable runs)" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's randomness (repeatable runs)",
+            CustomParser = result => ParseWhole(result, "--seed"),
+        };
         var headless = new Option<bool>("--headless") { Description = "Run without a window and without sound" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of game time" };
@@ -38,7 +42,7 @@ public static class CommandLine
             if (r.GetValue(exportIcon) is { } iconPath) return WindowIcon.Export(Path.GetFullPath(iconPath), 256) ? 0 : 1;
             if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) return Fail("--width and --height must be positive");
             if (r.GetValue(frames) is < 0) return Fail("--frames must not be negative");
-            if (r.GetValue(seconds) is < 0) return Fail("--seconds must not be negative");
+            if (r.GetValue(seconds) is double s && (!double.IsFinite(s) || s < 0)) return Fail($"--seconds must be a number of seconds, 0 or more (got {s})");
             return run(new HostOptions
         {
             DataDir = r.GetValue(dataDir),
@@ -71,6 +75,17 @@ public static class CommandLine
             parseResult.InvocationConfiguration.Output.WriteLine(VersionLine);
             return 0;
         }
+    }
+
+    // A whole number in plain words on failure, instead of the parser's type names.
+    private static int? ParseWhole(System.CommandLine.Parsing.ArgumentResult result, string name)
+    {
+        if (result.Tokens.Count == 0) return null;
+        string text = result.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+            return value;
+        result.AddError($"{name} must be a whole number from {int.MinValue} to {int.MaxValue} (got '{text}')");
+        return null;
     }
 
     private static int Fail(string message)

@@ -3,6 +3,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Audio;
 using IronLine.Engine.Core;
 using IronLine.Engine.Input;
+using IronLine.Engine.Platform;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Game;
@@ -14,7 +15,27 @@ public sealed class DesktopHost(HostOptions options)
 {
     private const float FixedStep = 1f / 60f;
 
+    /// <summary>Exit code when the data folder cannot be found, created or locked.</summary>
+    public const int DataFolderExitCode = 2;
+
     public int Run()
+    {
+        // The data folder comes first: without it nothing the player does could be kept.
+        DataFolderLock folderLock;
+        try
+        {
+            if (options.DataDir is not null) DataFolder.Override = options.DataDir;
+            folderLock = DataFolderLock.Acquire(DataFolder.EnsureExists());
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("[error] " + e.Message);
+            return DataFolderExitCode;
+        }
+        using (folderLock) return RunLocked();
+    }
+
+    private int RunLocked()
     {
         RaylibBackend? window = null;
         if (options.Headless)

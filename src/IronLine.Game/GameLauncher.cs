@@ -64,6 +64,12 @@ public static class GameLauncher
     public static void Shutdown()
     {
         if (Options is null) return;
+        // Closing the window or reaching the run's end is a quit: everything earned is on disk before the teardown.
+        if (Client.Ins is { } client)
+        {
+            client.SaveNow();
+            if (!client.FlushSaves()) Log.Error("[Save Data] the last save did not finish in time");
+        }
         AutoplayBot.Finish();
         EngineLoop.Reset();
         Options = null;

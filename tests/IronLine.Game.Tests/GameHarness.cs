@@ -31,6 +31,8 @@ public sealed class GameHarness : IDisposable
         var store = new KeyValueStore(Path.Combine(DataDir, "prefs.kv"));
         EncryptedPrefs.Init(store, "0123456789abcdef", "fedcba9876543210");
         GameRandom.Seed(seed);
+        // Explicit saves land on disk at once, so a test can read the file right after asking for one.
+        Client.Timing = IronLine.Game.Core.Saving.SaveTiming.Immediate;
         Log.Sink = (level, line) => { lock (LogLines) LogLines.Add($"{level}: {line}"); };
     }
 
@@ -69,6 +71,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         EngineLoop.Reset();
+        Client.Timing = IronLine.Game.Core.Saving.SaveTiming.Game;
         Log.Sink = (level, line) => Console.Error.WriteLine($"{level}: {line}");
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

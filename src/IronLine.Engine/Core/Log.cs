@@ -1,7 +1,7 @@
 namespace IronLine.Engine.Core;
 
 /// <summary>Severity of a diagnostic line.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>Plain-text diagnostics; never shown to the player. The host decides where lines go.</summary>
 public static class Log
@@ -12,6 +12,8 @@ public static class Log
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>Routine detail (every save, say), dropped at the default level.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

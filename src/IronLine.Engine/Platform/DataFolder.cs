@@ -31,7 +31,16 @@ public static class DataFolder
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>Returns <see cref="Path"/> after creating the folder if it does not exist.</summary>
-    public static string EnsureExists() => Directory.CreateDirectory(Path).FullName;
+    /// <exception cref="DataFolderException">There is no usable folder or it cannot be created.</exception>
+    public static string EnsureExists()
+    {
+        string path = Path;
+        try { return Directory.CreateDirectory(path).FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException($"the data folder '{path}' cannot be created: {e.Message}", e);
+        }
+    }
 
     /// <summary>Picks the default folder from the platform's facts; split out so every platform can be tested anywhere.</summary>
     internal static string Resolve(bool isWindows, bool isMacOS, string? xdgDataHome, string? appData, string home)
@@ -41,12 +50,17 @@ public static class DataFolder
             string root = string.IsNullOrEmpty(appData) ? System.IO.Path.Combine(home, "AppData", "Roaming") : appData;
             return System.IO.Path.Combine(root, AppName);
         }
+        // Without a home folder the path would silently become relative to wherever the game was started.
+        bool homeUsable = !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home);
         if (isMacOS)
-            return System.IO.Path.Combine(home, "Library", "Application Support", AppName);
+            return homeUsable
+                ? System.IO.Path.Combine(home, "Library", "Application Support", AppName)
+                : throw new DataFolderException($"no per-user data folder: the home folder is '{home}', not an absolute path; set HOME or pass --data-dir");
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
-        string dataHome = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
-            ? xdgDataHome
-            : System.IO.Path.Combine(home, ".local", "share");
+        bool xdgUsable = !string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome);
+        if (!xdgUsable && !homeUsable)
+            throw new DataFolderException($"no per-user data folder: the home folder is '{home}', not an absolute path, and XDG_DATA_HOME is not set; set HOME or pass --data-dir");
+        string dataHome = xdgUsable ? xdgDataHome! : System.IO.Path.Combine(home, ".local", "share");
         return System.IO.Path.Combine(dataHome, AppName);
     }
 }

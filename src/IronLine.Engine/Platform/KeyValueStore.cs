@@ -27,8 +27,10 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store, an
-    /// unreadable one is logged, copied aside as "*.corrupt" and also gives an empty store.</summary>
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store. A damaged
+    /// file is logged and copied aside as "*.corrupt": a bad line loses only its own key, a file that is not a
+    /// settings file at all is replaced by its backup ("*.bak", kept by every save). A file that exists but cannot
+    /// be read is never overwritten: its backup (or nothing) is used and saving stays off for this run.</summary>
     public KeyValueStore(string filePath, Action<string>? log = null)
     {
         if (string.IsNullOrWhiteSpace(filePath))
@@ -40,6 +42,12 @@ public sealed class KeyValueStore
 
     /// <summary>Full path of the backing file.</summary>
     public string FilePath { get; }
+
+    /// <summary>Full path of the copy of the file from before its last save.</summary>
+    public string BackupPath => FilePath + ".bak";
+
+    /// <summary>True when the file exists but could not be read; <see cref="Save"/> then leaves it alone.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>True when there are changes that <see cref="Save"/> has not written yet.</summary>
     public bool IsDirty { get; private set; }
@@ -106,6 +114,12 @@ public sealed class KeyValueStore
     public bool Save()
     {
         if (!IsDirty) return true;
+        if (IsReadOnly)
+        {
+            if (!_readOnlyReported) _log($"Preferences file '{FilePath}' could not be read at start, so it is not overwritten; changes are kept for this run only");
+            _readOnlyReported = true;
+            return false;
+        }
         string temp = FilePath + ".tmp";
         try
         {
@@ -117,7 +131,18 @@ public sealed class KeyValueStore
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            FileDurability.CopyMode(FilePath, temp);
+            // The old file becomes the backup through a copy and a rename, so a backup exists at every moment.
+            // A damaged file never replaces the good backup it was recovered from.
+            if (_fileSound && File.Exists(FilePath))
+            {
+                string backupTemp = BackupPath + ".tmp";
+                File.Copy(FilePath, backupTemp, overwrite: true);
+                File.Move(backupTemp, BackupPath, overwrite: true);
+            }
             File.Move(temp, FilePath, overwrite: true);
+            FileDurability.FlushDirectory(dir ?? "");
+            _fileSound = true;
             IsDirty = false;
             return true;
         }
@@ -152,33 +177,78 @@ public sealed class KeyValueStore
             throw new RefusedException(key[..32] + "…", $"the key is {bytes} bytes, above the {MaxEntryBytes}-byte limit");
     }
 
+    private bool _readOnlyReported;
+    private bool _fileSound = true;
+
     private void Load()
     {
-        string text;
-        try
+        string? text = ReadFile(FilePath, out string? readError);
+        if (readError is not null)
         {
-            if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log($"Could not read preferences file '{FilePath}': {e.Message}; starting with empty preferences");
+            IsReadOnly = true;
+            string? fromBackup = ReadFile(BackupPath, out _);
+            if (fromBackup is not null && Parse(fromBackup, out _) is null)
+                _log($"Could not read preferences file '{FilePath}': {readError}; using its backup and leaving the file as it is");
+            else
+            {
+                _entries.Clear();
+                _log($"Could not read preferences file '{FilePath}': {readError}; starting with default preferences and leaving the file as it is");
+            }
             return;
         }
+        if (text is null) return;
 
-        string? problem = Parse(text);
-        if (problem is null) return;
+        string? fatal = Parse(text, out int badLines);
+        if (fatal is null && badLines == 0) return;
 
-        _entries.Clear();
         string aside = FilePath + ".corrupt";
         try { File.Copy(FilePath, aside, overwrite: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not copy: " + e.Message + ")"; }
-        _log($"Preferences file '{FilePath}' is corrupt ({problem}); starting with empty preferences, old file kept as '{aside}'");
+        if (fatal is null)
+        {
+            // Only the damaged lines are lost; every other setting stays.
+            IsDirty = true;
+            _log($"Preferences file '{FilePath}' is corrupt in {badLines} line(s) ({_firstProblem}); those keys use their defaults, the rest is kept, old file kept as '{aside}'");
+            return;
+        }
+        _entries.Clear();
+        _fileSound = false;
+        string? backup = ReadFile(BackupPath, out _);
+        if (backup is not null && Parse(backup, out _) is null)
+        {
+            IsDirty = true;
+            _log($"Preferences file '{FilePath}' is corrupt ({fatal}); continuing from its backup, old file kept as '{aside}'");
+            return;
+        }
+        _entries.Clear();
+        _log($"Preferences file '{FilePath}' is corrupt ({fatal}); starting with empty preferences, old file kept as '{aside}'");
     }
 
-    /// <summary>Fills the entries from file text; returns what is wrong with it, or null when it is sound.</summary>
-    private string? Parse(string text)
+    // The whole file, null when it does not exist; an unreadable file gives null with the reason.
+    private static string? ReadFile(string path, out string? error)
     {
+        error = null;
+        try
+        {
+            // A folder in the file's place holds no settings to protect; the next save reports why it fails.
+            if (Directory.Exists(path)) return null;
+            return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    private string? _firstProblem;
+
+    /// <summary>Fills the entries from file text. Returns what makes the whole file unusable (no header, empty),
+    /// or null; a damaged line is skipped and counted in <paramref name="badLines"/>.</summary>
+    private string? Parse(string text, out int badLines)
+    {
+        badLines = 0;
+        _firstProblem = null;
         int pos = 0, lineNo = 0;
         bool sawHeader = false;
         while (pos < text.Length)
@@ -198,37 +268,46 @@ public sealed class KeyValueStore
             }
             if (line.Length == 0) continue;
 
-            int tab1 = line.IndexOf('\t');
-            int tab2 = tab1 < 0 ? -1 : line.IndexOf('\t', tab1 + 1);
-            if (tab1 != 1 || tab2 < 0 || line.IndexOf('\t', tab2 + 1) >= 0)
-                return $"line {lineNo} is not 'kind<TAB>key<TAB>value'";
-            string? key = Unescape(line.AsSpan(2, tab2 - 2));
-            string? value = Unescape(line.AsSpan(tab2 + 1));
-            if (key is null || value is null) return $"line {lineNo} has a bad escape sequence";
-            if (key.Length == 0) return $"line {lineNo} has an empty key";
-
-            Entry entry;
-            switch (line[0])
-            {
-                case 's':
-                    entry = new Entry(EntryKind.String, value, 0, 0f);
-                    break;
-                case 'i':
-                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
-                        return $"line {lineNo}: '{value}' is not an int";
-                    entry = new Entry(EntryKind.Int, "", i, 0f);
-                    break;
-                case 'f':
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
-                        return $"line {lineNo}: '{value}' is not a float";
-                    entry = new Entry(EntryKind.Float, "", 0, f);
-                    break;
-                default:
-                    return $"line {lineNo} has unknown kind '{line[0]}'";
-            }
-            _entries[key] = entry;
+            string? problem = ParseLine(line, lineNo);
+            if (problem is null) continue;
+            badLines++;
+            _firstProblem ??= problem;
         }
         return sawHeader ? null : "the file is empty";
+    }
+
+    private string? ParseLine(string line, int lineNo)
+    {
+        int tab1 = line.IndexOf('\t');
+        int tab2 = tab1 < 0 ? -1 : line.IndexOf('\t', tab1 + 1);
+        if (tab1 != 1 || tab2 < 0 || line.IndexOf('\t', tab2 + 1) >= 0)
+            return $"line {lineNo} is not 'kind<TAB>key<TAB>value'";
+        string? key = Unescape(line.AsSpan(2, tab2 - 2));
+        string? value = Unescape(line.AsSpan(tab2 + 1));
+        if (key is null || value is null) return $"line {lineNo} has a bad escape sequence";
+        if (key.Length == 0) return $"line {lineNo} has an empty key";
+
+        Entry entry;
+        switch (line[0])
+        {
+            case 's':
+                entry = new Entry(EntryKind.String, value, 0, 0f);
+                break;
+            case 'i':
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+                    return $"line {lineNo}: '{value}' is not an int";
+                entry = new Entry(EntryKind.Int, "", i, 0f);
+                break;
+            case 'f':
+                if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+                    return $"line {lineNo}: '{value}' is not a float";
+                entry = new Entry(EntryKind.Float, "", 0, f);
+                break;
+            default:
+                return $"line {lineNo} has unknown kind '{line[0]}'";
+        }
+        _entries[key] = entry;
+        return null;
     }
 
     private string Serialize()

@@ -2,8 +2,10 @@ using System.Collections;
 using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
+using IronLine.Engine.Timing;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Config;
+using IronLine.Game.Core.Saving;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Core.Timers;
 using IronLine.Game.Data.Json;
@@ -103,6 +105,7 @@ public sealed class Client : Behaviour
         Ins = this;
         Config = ClientConfig.Load();
         EngineLoop.PauseChanged += OnApplicationPause;
+        EngineLoop.Quitting += OnApplicationQuit;
     }
 
     /// <summary>Registers the modules and, unless already done, starts the start-up sequence.
@@ -202,73 +205,180 @@ public sealed class Client : Behaviour
 
     private static JsonLiteDB LoadDatabase()
     {
-        var asset = UResources.LoadText("Data") ?? throw new InvalidOperationException("the balance table resource \"Data\" is missing");
+        if (UResources.IsReplaced("Data"))
+        {
+            try { return BuildDatabase(UResources.LoadText("Data")); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A broken download must not stop the game: the tables it ships with always work.
+                Log.Error($"[客户端] the downloaded \"Data\" cannot be used ({e.Message}); using the built-in tables");
+            }
+            return BuildDatabase(UResources.LoadBuiltInText("Data"));
+        }
+        return BuildDatabase(UResources.LoadText("Data"));
+    }
+
+    private static JsonLiteDB BuildDatabase(TextAsset? asset)
+    {
+        if (asset is null) throw new InvalidOperationException("the balance table resource \"Data\" is missing");
         var data = JObject.Parse(asset.Text) ?? throw new InvalidOperationException("the balance table resource \"Data\" is not a JSON object");
         var db = new JsonLiteDB();
         db.Load(data);
         return db;
     }
 
-    /// <summary>Reads "SaveData". An unreadable file is kept aside under another name and the backup (or an empty
-    /// document) is used instead, so a damaged file never silently replaces the player's progress.</summary>
+    /// <summary>Reads "SaveData". A damaged file is kept aside under another name and the newest sound backup (or an
+    /// empty document) is used instead, so a damaged file never silently replaces the player's progress; a file that
+    /// cannot be read at all never stops start-up.</summary>
     internal static JObject ReadSaveDocument()
     {
-        if (!CacheFile.Read(SaveFileName, out var text))
-        {
-            if (CacheFile.ReadBackup(SaveFileName, out var orphan) && TryParseSave(orphan, out var fromOrphan))
-            {
-                Log.Warning("[Save Data] save file missing, continuing from its backup");
-                return fromOrphan;
-            }
-            return new JObject();
-        }
-        if (TryParseSave(text, out var doc)) return doc;
-
-        var keptAs = CacheFile.Quarantine(SaveFileName);
-        Log.Error($"[Save Data] save file is unreadable; kept as \"{keptAs}\"");
-        if (CacheFile.ReadBackup(SaveFileName, out var backup) && TryParseSave(backup, out var fromBackup))
-        {
-            Log.Warning("[Save Data] continuing from the backup save");
-            return fromBackup;
-        }
-        Log.Warning("[Save Data] no readable backup; starting from defaults");
-        return new JObject();
+        var keys = new List<string>(16);
+        if (Ins is { } client)
+            foreach (var module in client.modList)
+                if (module.ToJsonKey() is { Length: > 0 } key) keys.Add(key);
+        return new SaveLoader(CacheFile.Folder, SaveFileName, keys).Load();
     }
 
-    private static bool TryParseSave(string? text, out JObject doc)
-    {
-        doc = null!;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        try
-        {
-            if (JObject.Parse(text) is not { } obj) return false;
-            doc = obj;
-            return true;
-        }
-        catch (JsonException) { return false; }
-    }
+    /// <summary>How saves are timed and written: the game coalesces and writes in the background; the test
+    /// harness writes every explicit save at once so it can read the file right after.</summary>
+    internal static SaveTiming Timing { get; set; } = SaveTiming.Game;
 
-    /// <summary>Writes the save file at once when start-up has finished and no scene is loading; otherwise does nothing.</summary>
+    /// <summary>Saves written so far by this root object (each one a complete file handed to the writer).</summary>
+    public int SavesMade { get; private set; }
+
+    /// <summary>True while a change waits for its coalesced save.</summary>
+    public bool IsSavePending => _saveDue >= 0;
+
+    /// <summary>Asks for a save: within <see cref="SaveTiming.CoalesceSeconds"/> the whole state is written once,
+    /// however many changes came in between. Does nothing before start-up has finished; while a scene loads the
+    /// save waits for the end of the load.</summary>
     public void Save(Action? onDone = null)
     {
-        if (!Inited || Game is { IsLoadingScene: true }) return;
+        if (!Inited) return;
+        if (Timing.ExplicitSavesAtOnce)
+        {
+            if (Game is { IsLoadingScene: true }) return;
+            SaveData();
+            return;
+        }
+        SaveSoon();
+    }
+
+    /// <summary>Notes a change that must survive (coins, kills, a boost's clock): saved within the coalescing
+    /// window. Cheap enough to call on every kill.</summary>
+    public void SaveSoon()
+    {
+        if (!Inited || _saveDue >= 0) return;
+        double at = Time.UnscaledTime + Timing.CoalesceSeconds;
+        _saveDue = Math.Max(at, _retryAt);
+    }
+
+    /// <summary>Saves at once (a paid reward, pause, quit): the document is built now and handed to the writer.
+    /// Skipped before start-up has finished and while a scene loads (then it is written when the load ends).</summary>
+    public void SaveNow()
+    {
+        if (!Inited) return;
+        if (Game is { IsLoadingScene: true }) { SaveSoon(); return; }
         SaveData();
     }
 
-    /// <summary>Builds the save document from every module, in registration order, and writes it.</summary>
+    /// <summary>Writes any waiting change now and waits until the writer has put everything on disk; the quit path.</summary>
+    public bool FlushSaves(TimeSpan? timeout = null)
+    {
+        if (Inited && _saveDue >= 0 && Game is not { IsLoadingScene: true }) SaveData();
+        return _writer?.Flush(timeout ?? TimeSpan.FromSeconds(10)) ?? true;
+    }
+
+    /// <summary>Builds the save document from every module, in registration order, and hands it to the writer.</summary>
     public void SaveData()
     {
-        var doc = BuildSaveDocument();
+        _saveDue = -1;
+        Player?.StampRunning();
+        byte[] bytes;
+        int length;
         try
         {
-            CacheFile.Save(SaveFileName, doc.ToString());
-            Log.Info("[Save Data]");
+            var doc = BuildSaveDocument();
+            _json.Reset();
+            doc.Write(_json);
+            var chars = _json.WrittenSpan;
+            bytes = SaveWriter.RentBuffer(global::System.Text.Encoding.UTF8.GetMaxByteCount(chars.Length) + SaveCheck.ExtraBytes);
+            length = global::System.Text.Encoding.UTF8.GetBytes(chars, bytes);
+            length = SaveCheck.Append(bytes, length);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             exception = e;
-            Log.Exception(e, "[Save Data] write failed");
+            Log.Exception(e, "[Save Data] the save document could not be built", withStack: true);
+            return;
         }
+        _writer ??= new SaveWriter(CacheFile.Folder, SaveFileName, Timing.Background);
+        // The first save of a run moves the older backups one generation down, so a few runs of history remain.
+        _writer.Submit(bytes, length, rotateBackups: SavesMade == 0);
+        SavesMade++;
+        Log.Debug("[Save Data]");
+        CheckWriter();
+    }
+
+    // Reads how the writer fared: the first failure is logged and shown once; later ones are counted and retried
+    // with a growing delay; the first success after failures says so.
+    private void CheckWriter()
+    {
+        if (_writer is null) return;
+        int failed = _writer.Failed, written = _writer.Written;
+        if (failed != _seenFailed)
+        {
+            int newFailures = failed - _seenFailed;
+            _seenFailed = failed;
+            exception = _writer.LastError;
+            _failStreak += newFailures;
+            if (_failStreak == newFailures)
+            {
+                Log.Error($"[Save Data] write failed: {exception?.GetType().Name}: {exception?.Message}; retrying with a growing delay");
+                SaveFailing?.Invoke(exception);
+            }
+            _retryDelay = Math.Min(_retryDelay <= 0 ? Timing.CoalesceSeconds * 2 : _retryDelay * 2, MaxRetrySeconds);
+            _retryAt = Time.UnscaledTime + _retryDelay;
+            if (_saveDue < 0) _saveDue = _retryAt;
+        }
+        if (written != _seenWritten)
+        {
+            _seenWritten = written;
+            if (!_writer.LastFailed && _failStreak > 0)
+            {
+                Log.Warning($"[Save Data] saving works again after {_failStreak} failed attempts");
+                _failStreak = 0;
+                _retryDelay = 0;
+                _retryAt = 0;
+            }
+        }
+    }
+
+    /// <summary>Raised once when saving starts failing (read-only folder, full disk), with the reason; the menu
+    /// shows the player a tip.</summary>
+    public event Action<Exception?>? SaveFailing;
+
+    /// <summary>Failed writes in a row; 0 while saving works.</summary>
+    public int SaveFailStreak => _failStreak;
+
+    private const double MaxRetrySeconds = 120;
+    private readonly Data.Json.JsonWriter _json = new(indented: false);
+    private SaveWriter? _writer;
+    private double _saveDue = -1;
+    private double _retryAt;
+    private double _retryDelay;
+    private int _seenFailed, _seenWritten, _failStreak;
+    private bool _wasLoadingScene;
+
+    protected override void Update()
+    {
+        if (!Inited) return;
+        CheckWriter();
+        bool loading = Game is { IsLoadingScene: true };
+        if (_wasLoadingScene && !loading) SaveData(); // a scene change has finished: its state is saved at once
+        _wasLoadingScene = loading;
+        if (loading) return;
+        if (_saveDue >= 0 && Time.UnscaledTime >= _saveDue) SaveData();
     }
 
     internal JObject BuildSaveDocument()
@@ -298,13 +408,32 @@ public sealed class Client : Behaviour
     private void OnApplicationPause(bool paused)
     {
         if (!IsInited) return;
-        if (paused) Notification.Register();
+        if (paused)
+        {
+            SaveNow();
+            Notification.Register();
+        }
         else Notification.Clean();
+    }
+
+    private void OnApplicationQuit()
+    {
+        if (!IsInited) return;
+        FlushSaves();
     }
 
     protected override void OnDestroy()
     {
         EngineLoop.PauseChanged -= OnApplicationPause;
+        EngineLoop.Quitting -= OnApplicationQuit;
+        try { FlushSaves(); }
+        catch (Exception e) { Log.Exception(e, "[Save Data] the last save failed", withStack: true); }
+        if (_writer is { } writer)
+        {
+            writer.Dispose();
+            Log.Info($"[Save Data] {SavesMade} saves this run: {writer.Written} written, {writer.Superseded} replaced by a newer one before writing, {writer.Failed} failed");
+        }
+        _writer = null;
         Config?.Detach();
         foreach (var module in modList) module.Destroy();
         if (ReferenceEquals(Ins, this)) Ins = null;

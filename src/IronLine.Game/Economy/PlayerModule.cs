@@ -62,6 +62,7 @@ public sealed class PlayerModule : BaseModule
     private cfloat autoComposeTime;
     private clong _offlineTime;
     private clong _nowOfflineReward;
+    private bool _absenceSettled;
 
     /// <summary>Creates the module with a fresh game's values; <see cref="Init"/> reads the save.</summary>
     public PlayerModule() => _onUnSpawnTrigger = OnUnSpawnTrigger;
@@ -101,6 +102,7 @@ public sealed class PlayerModule : BaseModule
         {
             EventOnCoinChange.Trigger();
             coin = value;
+            Client.Ins?.SaveSoon();
         }
     }
 
@@ -153,16 +155,34 @@ public sealed class PlayerModule : BaseModule
         var section = save[SaveKey].OptObject();
         // Coins are saved as exact decimal text; older saves hold a plain (single-precision) number, which reads too.
         coin = section["Coin"].OptDouble(DefaultCoin);
-        _diamond = section["Diamond"].OptInt(0);
+        if (!double.IsFinite(coin))
+        {
+            Log.Warning($"[PlayerModule] saved coin balance {coin} is not a number; using {DefaultCoin}");
+            coin = DefaultCoin;
+        }
+        _diamond = ReadCount(section["Diamond"], "Diamond");
         CurrentRank = ResolveRank(section["CurrentRank"].OptInt(1), "CurrentRank");
         OnceMaxRank = ResolveRank(section["OnceMaxRank"].OptInt(1), "OnceMaxRank");
         string name = section["Nickname"].OptString(string.Empty) ?? string.Empty;
         Nickname = name.Length > 0 ? name : GetRandomNickname();
-        _destroyEnemyNum = section["DestroyEnemyNum"].OptInt(0);
+        _destroyEnemyNum = ReadCount(section["DestroyEnemyNum"], "DestroyEnemyNum");
         AutoComposeTime = section["autoComposeTime"].OptFloat(0f);
         _offlineTime = section["OfflineTime"].OptLong(SystemModule.NowTimeStamp);
-        UnSpawnTriggerTimes = section["UnSpawnTriggerTimes"].OptInt(0);
+        UnSpawnTriggerTimes = ReadCount(section["UnSpawnTriggerTimes"], "UnSpawnTriggerTimes");
+        _absenceSettled = false;
         onComplete();
+    }
+
+    // A count read from the save: an impossible value (negative, beyond 32 bits, not a number) is clamped into range
+    // with a warning instead of wrapping or being trusted.
+    private static int ReadCount(JToken member, string name)
+    {
+        if (member.IsNone || member.IsNull) return 0;
+        double value = member.OptDouble(0);
+        if (value >= 0 && value <= int.MaxValue) return (int)value;
+        int clamped = value > int.MaxValue ? int.MaxValue : 0;
+        Log.Warning($"[PlayerModule] saved {name} {member} is out of range; using {clamped}");
+        return clamped;
     }
 
     // A saved rank the table no longer has falls back to the nearest lower rank it does have, so a shorter
@@ -220,16 +240,19 @@ public sealed class PlayerModule : BaseModule
     /// <summary>Takes diamonds and saves; callers compare the balance first.</summary>
     public void UseDiamond(int dianmond)
     {
-        _diamond = Diamond - dianmond;
+        _diamond = SaturatingAdd(Diamond, -(long)dianmond);
         Save();
     }
 
     /// <summary>Adds diamonds and saves.</summary>
     public void GetDiamond(int dianmond)
     {
-        _diamond = Diamond + dianmond;
+        _diamond = SaturatingAdd(Diamond, dianmond);
         Save();
     }
+
+    /// <summary>A 32-bit counter plus a change, held at the ends of the range instead of wrapping.</summary>
+    public static int SaturatingAdd(int value, long change) => (int)Math.Clamp(value + change, int.MinValue, int.MaxValue);
 
     /// <summary>True while automatic merging runs.</summary>
     public bool IsAutoCompose() => AutoComposeTime > 0;
@@ -283,6 +306,7 @@ public sealed class PlayerModule : BaseModule
         EventOnRankChange.Trigger(isUp, CurrentRank);
         StatEvent.Sink?.SetValid();
         CheckNotify();
+        Client.Ins?.SaveSoon();
     }
 
     /// <summary>The end of a boss fight: a win moves one rank up when possible; otherwise the kill count starts again.</summary>
@@ -290,6 +314,7 @@ public sealed class PlayerModule : BaseModule
     {
         if (isSuccess && IsUpgradeRank(true)) UpgradeRank(true);
         else DestroyEnemyNum = 0;
+        Client.Ins?.SaveSoon();
     }
 
     /// <summary>
@@ -298,7 +323,7 @@ public sealed class PlayerModule : BaseModule
     /// </summary>
     public void DestroyEnemy(RewardType type, long coinValue, EnemyData? data)
     {
-        DestroyEnemyNum += 1;
+        if (DestroyEnemyNum < int.MaxValue) DestroyEnemyNum += 1;
         if (type == RewardType.Coin)
         {
             float multiplier = Client.Ins?.Game?.FiveCoin ?? 1f;
@@ -312,6 +337,7 @@ public sealed class PlayerModule : BaseModule
         }
         if (IsUpgradeRank(true)) EventOnCanUpgradeRank.Trigger();
         CheckNotify();
+        Client.Ins?.SaveSoon();
     }
 
     /// <summary>Lights the mark exactly while a rank-up is available.</summary>
@@ -331,11 +357,29 @@ public sealed class PlayerModule : BaseModule
     public long GetOfflineReward(float hookTime, Action<long>? onDone, bool isLimit)
     {
         OfflineTime = SystemModule.NowTimeStamp;
+        _absenceSettled = true;
         long reward = OfflineIncome(Client.Ins?.Enemy?.GetEnemyData(CurrentRank.Rank), hookTime, isLimit);
         _nowOfflineReward = reward;
         Coin += reward;
+        // Paid means saved: quitting with the dialog still open must not offer the same absence again.
+        Client.Ins?.SaveNow();
         onDone?.Invoke(reward);
         return reward;
+    }
+
+    /// <summary>True once the absence before this run has been settled (paid, or too short to pay); from then on
+    /// the offline stamp follows the running game, so only real absence ever pays.</summary>
+    public bool AbsenceSettled => _absenceSettled;
+
+    /// <summary>Ends the start-up's offline offer without paying (too short an absence, the tutorial still on):
+    /// from now on the offline stamp follows the running game.</summary>
+    public void SettleAbsence() => _absenceSettled = true;
+
+    /// <summary>Moves the offline stamp to now while the game runs (called with every save), once the absence
+    /// before this run has been settled; a stamp of 0 (no offline income) stays 0.</summary>
+    public void StampRunning()
+    {
+        if (_absenceSettled && _offlineTime > 0) _offlineTime = Math.Max(_offlineTime, SystemModule.NowTimeStamp);
     }
 
     /// <summary>The offline-income formula, in single precision in the game's order of operations; 0 without a record.</summary>
@@ -354,6 +398,7 @@ public sealed class PlayerModule : BaseModule
         UseDiamond(OfflineDoubleRewardCost);
         long reward = NowOfflineReward;
         Coin += reward;
+        Client.Ins?.SaveNow();
         onDone?.Invoke(reward);
     }
 
@@ -362,6 +407,7 @@ public sealed class PlayerModule : BaseModule
     {
         long reward = 3 * NowOfflineReward;
         Coin += reward;
+        Client.Ins?.SaveNow();
         onDone?.Invoke(reward);
     }
 

@@ -51,4 +51,14 @@ public sealed class DataFolderTests
             DataFolder.Override = before;
         }
     }
+
+    [Fact]
+    public void WithoutAUsableHomeFolderThereIsNoDefaultFolder()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(false, false, xdgDataHome: null, appData: null, home: ""));
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Throws<DataFolderException>(() => DataFolder.Resolve(false, true, null, null, "relative/home"));
+        Assert.Equal("/xdg/IronLine", DataFolder.Resolve(false, false, "/xdg", null, ""));
+    }
 }

@@ -97,5 +97,11 @@ public sealed class AudioPlayer : Behaviour
         }
     }
 
-    private void ReadVolume() => _volume = Math.Clamp(PlainPrefs.GetFloat(_saveKey, _defaultVolume), 0f, 1f);
+    private void ReadVolume()
+    {
+        float stored = PlainPrefs.GetFloat(_saveKey, _defaultVolume);
+        // A tampered volume (NaN, 1e39) must not reach the mixer or be written back.
+        if (!float.IsFinite(stored)) Log.Warning($"[AudioPlayer] saved volume \"{_saveKey}\" is {stored}; using {_defaultVolume}");
+        _volume = float.IsFinite(stored) ? Math.Clamp(stored, 0f, 1f) : Math.Clamp(_defaultVolume, 0f, 1f);
+    }
 }

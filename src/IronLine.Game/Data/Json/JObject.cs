@@ -138,6 +138,10 @@ public sealed class JObject : JCollection, IToJson
     /// <exception cref="JsonException">The text is not well-formed JSON.</exception>
     public static new JObject? Parse(string? text) => JsonReader.Read(text) as JObject;
 
+    /// <summary>The object that is the whole of <paramref name="text"/>; null when the text holds another kind of
+    /// value or nothing. Raises <see cref="JsonException"/> when it is malformed or has anything after the object.</summary>
+    public static JObject? ParseWhole(string? text) => JsonReader.ReadWhole(text) as JObject;
+
     /// <summary>The parsed object, or a new empty object when the text is bad or not an object.</summary>
     public static JObject OptParse(string? text) => OptParse(text, null) ?? new JObject();
 

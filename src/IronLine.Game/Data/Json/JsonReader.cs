@@ -36,6 +36,28 @@ internal static class JsonReader
         }
     }
 
+    /// <summary>Like <see cref="Read"/>, but the value must be the whole text: anything but white space and
+    /// comments after it is an error (a save whose first "," became "}" must not read as a shorter save).</summary>
+    /// <exception cref="JsonException">The text is malformed or has something after its value.</exception>
+    public static JToken? ReadWhole(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return null;
+        Scratch scratch = Scratch.Rent();
+        try
+        {
+            var parser = new Parser(text, scratch);
+            JToken? value = parser.ReadDocument();
+            if (parser.HasMore())
+                throw new JsonException($"Unexpected text after the JSON value at position {parser.Position}");
+            return value;
+        }
+        finally
+        {
+            scratch.Return();
+        }
+    }
+
     private struct Frame
     {
         public int Start; // first slot of this container's children on the value stack
@@ -231,6 +253,11 @@ internal static class JsonReader
                 throw Incomplete();
             _s.Frames[_depth - 1].PendingKey = key;
         }
+
+        public int Position => _pos;
+
+        // True when anything but white space and comments is left after the value.
+        public bool HasMore() => SkipBlank();
 
         // Skips white space and comments; true when a character is left to read.
         private bool SkipBlank()

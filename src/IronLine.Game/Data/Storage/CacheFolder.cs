@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using IronLine.Engine.Platform;
 
 namespace IronLine.Game.Data.Storage;
 
@@ -89,27 +90,112 @@ public sealed class CacheFolder
     public bool Save(string name, byte[] bytes, bool keepBackup = true)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        return Save(name, bytes.AsSpan(), keepBackup ? BackupMode.Keep : BackupMode.None);
+    }
+
+    /// <summary>Writes raw bytes, replacing the entry atomically. With a backup, the old content is copied to
+    /// "name.bak" (through a temporary copy and a rename, so a backup exists at every moment) before the new
+    /// file is moved into place; <see cref="BackupMode.Rotate"/> first moves the older generations down
+    /// ("name.bak" to "name.bak2", up to <see cref="BackupGenerations"/>). The new file keeps the permissions
+    /// of the old one, and the folder is flushed after the rename. Raises when the folder or the file cannot be
+    /// written, leaving the old entry and its backups untouched.</summary>
+    public bool Save(string name, ReadOnlySpan<byte> bytes, BackupMode backup)
+    {
         string path = PathOf(name);
         string? dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
 
         string temp = path + TempSuffix;
         try
         {
             WriteTemp(temp, bytes);
-            if (!File.Exists(path))
-                File.Move(temp, path);
-            else if (keepBackup)
-                File.Replace(temp, path, path + BackupSuffix, ignoreMetadataErrors: true);
-            else
-                File.Move(temp, path, overwrite: true);
+            FileDurability.CopyMode(path, temp);
+            bool exists = File.Exists(path);
+            if (exists && backup == BackupMode.Rotate)
+                for (int g = BackupGenerations; g >= 2; g--) CopyOver(BackupPath(path, g - 1), BackupPath(path, g));
+            if (exists && backup != BackupMode.None) CopyOver(path, path + BackupSuffix);
+            File.Move(temp, path, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+        FileDurability.FlushDirectory(dir ?? _rootFull);
         return true;
+    }
+
+    /// <summary>How a save treats the content it replaces.</summary>
+    public enum BackupMode
+    {
+        /// <summary>No copy is kept.</summary>
+        None,
+        /// <summary>The old content becomes "name.bak".</summary>
+        Keep,
+        /// <summary>The older backups move one generation down, then the old content becomes "name.bak".</summary>
+        Rotate,
+    }
+
+    /// <summary>Backups kept by <see cref="BackupMode.Rotate"/>: "name.bak", "name.bak2", "name.bak3".</summary>
+    public const int BackupGenerations = 3;
+
+    /// <summary>Set-aside copies of one entry kept by <see cref="Quarantine"/>; older ones are deleted.</summary>
+    public const int MaxQuarantined = 5;
+
+    /// <summary>The name of backup generation <paramref name="generation"/> of an entry (1 = "name.bak").</summary>
+    public static string BackupName(string name, int generation) =>
+        generation <= 1 ? name + BackupSuffix : name + BackupSuffix + generation.ToString(CultureInfo.InvariantCulture);
+
+    private static string BackupPath(string path, int generation) => BackupName(path, generation);
+
+    // Copies through a temporary file and a rename, so the target is always either the old or the new copy.
+    private static void CopyOver(string source, string target)
+    {
+        if (!File.Exists(source)) return;
+        string temp = target + TempSuffix;
+        try
+        {
+            File.Copy(source, temp, overwrite: true);
+            using (var handle = File.OpenHandle(temp, FileMode.Open, FileAccess.ReadWrite)) RandomAccess.FlushToDisk(handle);
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Reads the whole entry or one of its backups (<paramref name="generation"/> 0 = the entry itself)
+    /// without raising: false with <paramref name="error"/> null when it does not exist, false with the reason
+    /// when it exists but cannot be read (no permission, a folder in its place, an I/O error).</summary>
+    public bool TryReadBytes(string name, int generation, [NotNullWhen(true)] out byte[]? bytes, out string? error)
+    {
+        string path = generation == 0 ? PathOf(name) : BackupPath(PathOf(name), generation);
+        bytes = null;
+        error = null;
+        try
+        {
+            if (Directory.Exists(path)) { error = "a folder is in its place"; return false; }
+            var info = new FileInfo(path);
+            if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+            {
+                error = $"it is a link to '{target}', which does not exist";
+                return false;
+            }
+            if (!info.Exists) return false;
+            bytes = File.ReadAllBytes(path);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return false;
+        }
     }
 
     /// <summary>Renames an unreadable entry to "name.corrupt-yyyyMMdd-HHmmss" (UTC) so a fresh one can take its
@@ -123,7 +209,47 @@ public sealed class CacheFolder
         for (int n = 2; File.Exists(PathOf(newName)); n++)
             newName = name + QuarantineInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Move(path, PathOf(newName));
+        PruneQuarantined(name);
         return newName;
+    }
+
+    /// <summary>The set-aside copies of an entry, oldest first.</summary>
+    public IReadOnlyList<string> QuarantinedNames(string name)
+    {
+        string path = PathOf(name);
+        string dir = Path.GetDirectoryName(path)!;
+        string prefix = Path.GetFileName(path) + QuarantineInfix;
+        var found = new List<string>();
+        if (!Directory.Exists(dir)) return found;
+        foreach (var file in Directory.EnumerateFiles(dir, prefix + "*"))
+            found.Add(Path.GetFileName(file));
+        found.Sort(CompareQuarantined);
+        string head = name[..^Path.GetFileName(path).Length];
+        for (int i = 0; i < found.Count; i++) found[i] = head + found[i];
+        return found;
+    }
+
+    // Stamps sort as text; a "-n" suffix of the same second sorts by its number.
+    private static int CompareQuarantined(string a, string b)
+    {
+        static (string Stamp, int N) Split(string s)
+        {
+            int infix = s.LastIndexOf(QuarantineInfix, StringComparison.Ordinal);
+            string rest = s[(infix + QuarantineInfix.Length)..];
+            int dash = rest.Length > 15 ? rest.IndexOf('-', 15) : -1;
+            return dash > 0 && int.TryParse(rest[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+                ? (rest[..dash], n) : (rest, 1);
+        }
+        var (sa, na) = Split(a);
+        var (sb, nb) = Split(b);
+        int c = string.CompareOrdinal(sa, sb);
+        return c != 0 ? c : na.CompareTo(nb);
+    }
+
+    private void PruneQuarantined(string name)
+    {
+        var all = QuarantinedNames(name);
+        for (int i = 0; i < all.Count - MaxQuarantined; i++) TryDelete(PathOf(all[i]));
     }
 
     /// <summary>True when the entry exists as a file.</summary>
@@ -136,6 +262,7 @@ public sealed class CacheFolder
         File.Delete(path);
         File.Delete(path + BackupSuffix);
         File.Delete(path + TempSuffix);
+        for (int g = 2; g <= BackupGenerations; g++) File.Delete(BackupPath(path, g));
     }
 
     /// <summary>True when the entry exists as a folder.</summary>
@@ -155,18 +282,18 @@ public sealed class CacheFolder
         Directory.CreateDirectory(_rootFull);
     }
 
-    private void WriteTemp(string temp, byte[] bytes)
+    private void WriteTemp(string temp, ReadOnlySpan<byte> bytes)
     {
         using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
         var filter = TempStreamFilter;
         if (filter is null)
         {
-            file.Write(bytes, 0, bytes.Length);
+            file.Write(bytes);
         }
         else
         {
             var wrapped = filter(file);
-            wrapped.Write(bytes, 0, bytes.Length);
+            wrapped.Write(bytes);
             wrapped.Flush();
         }
         // The bytes must be on disk before the move makes them the live file.

@@ -121,15 +121,27 @@ public sealed class ShopModule : BaseModule
     /// <summary>The "ModShop" section: the counters in level order, then the two bought levels.</summary>
     public JObject? ToJsonValue()
     {
+        // Saves come every few seconds and the counters seldom change: the section is rebuilt only when they did.
+        long signature = 17;
+        foreach (var info in cannonInfoDic.Values) signature = signature * 31 + info.BuyTimes;
+        signature = (signature * 31 + MaxUnlockBuyBuffLv) * 31 + MaxUnlockATKBuffLv;
+        if (_section is not null && signature == _sectionSignature && _sectionCount == cannonInfoDic.Count) return _section;
         var infos = new JArray(cannonInfoDic.Count);
         foreach (var info in cannonInfoDic.Values) infos.Add(info.ToJson());
-        return new JObject(3)
+        _section = new JObject(3)
         {
             ["cannonInfoArray"] = infos,
             ["MaxUnlockBuyBuffLv"] = MaxUnlockBuyBuffLv,
             ["MaxUnlockATKBuffLv"] = MaxUnlockATKBuffLv,
         };
+        _sectionSignature = signature;
+        _sectionCount = cannonInfoDic.Count;
+        return _section;
     }
+
+    private JObject? _section;
+    private long _sectionSignature;
+    private int _sectionCount;
 
     /// <summary>
     /// The coin price of the next cannon of that level: its base (100 for level 1, else <c>PriceFactor</c>) times

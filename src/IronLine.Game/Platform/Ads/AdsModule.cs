@@ -123,6 +123,8 @@ public sealed class AdsModule : BaseModule
                 {
                     offer.Report("看完", "Finish");
                     onReward();
+                    // A reward paid after a video is on its way to disk before anything else happens.
+                    Client.Ins?.SaveNow();
                 }
             }
             finally

@@ -73,11 +73,32 @@ public sealed class ResManager
         if (DownloadedFiles.TryGetValue(key, out var file))
         {
             var fromBundle = LoadFromBundle(file, AssetName(path));
-            if (fromBundle is not null) CachedObjects[path] = fromBundle;
-            return fromBundle;
+            if (fromBundle is not null)
+            {
+                CachedObjects[path] = fromBundle;
+                return fromBundle;
+            }
+            // A broken replacement never hides the resource the game ships with.
+            var builtIn = LoadBuiltInText(path);
+            if (builtIn is not null) Log.Warning($"replacement of \"{path}\" is unusable; using the built-in resource");
+            return builtIn;
         }
         return LoadBuiltInText(path);
     }
+
+    /// <summary>The built-in text resource, ignoring any downloaded replacement (the fall-back when a replacement
+    /// loads but does not parse); null when the game has none.</summary>
+    public TextAsset? LoadBuiltInTextOnly(string path) => IsSafePath(path) ? LoadBuiltInText(path) : null;
+
+    /// <summary>True when <paramref name="path"/> would be read from a downloaded replacement.</summary>
+    public bool IsReplaced(string path) =>
+        IsSafePath(path) && DownloadedFiles.ContainsKey(path.Replace("/", DIR_SPLIT, StringComparison.Ordinal));
+
+    /// <summary>Largest replacement bundle opened, in bytes.</summary>
+    public const long MaxBundleBytes = 64L * 1024 * 1024;
+
+    /// <summary>Largest asset read out of a bundle, in bytes (what it unpacks to, whatever its header claims).</summary>
+    public const long MaxEntryBytes = 16L * 1024 * 1024;
 
     /// <summary>Builds the template of <paramref name="path"/>. Templates are code, so a downloaded file can never
     /// replace one; only the built-in registry is asked.</summary>
@@ -184,14 +205,33 @@ public sealed class ResManager
     {
         try
         {
+            file.Refresh();
+            if (file.Length > MaxBundleBytes)
+            {
+                Log.Warning($"bundle '{file.Name}' is {file.Length} bytes, above the {MaxBundleBytes}-byte limit; not opened");
+                return null;
+            }
             using var zip = ZipFile.OpenRead(file.FullName);
             foreach (var entry in zip.Entries)
             {
                 if (Path.GetFileNameWithoutExtension(entry.Name) != assetName && entry.Name != assetName) continue;
-                using var s = entry.Open();
-                using var ms = new MemoryStream();
-                s.CopyTo(ms);
-                return new TextAsset(assetName, ms.ToArray());
+                if (entry.Length > MaxEntryBytes)
+                {
+                    Log.Warning($"bundle '{file.Name}': asset '{assetName}' unpacks to {entry.Length} bytes, above the {MaxEntryBytes}-byte limit");
+                    return null;
+                }
+                var bytes = ReadBounded(entry, MaxEntryBytes);
+                if (bytes is null)
+                {
+                    Log.Warning($"bundle '{file.Name}': asset '{assetName}' unpacks to more than {MaxEntryBytes} bytes; not read");
+                    return null;
+                }
+                if (bytes.Length == 0)
+                {
+                    Log.Warning($"bundle '{file.Name}': asset '{assetName}' is empty");
+                    return null;
+                }
+                return new TextAsset(assetName, bytes);
             }
             Log.Warning($"bundle '{file.Name}' holds no asset '{assetName}'");
         }
@@ -200,6 +240,21 @@ public sealed class ResManager
             Log.Warning($"bundle '{file.Name}' cannot be opened: {e.Message}");
         }
         return null;
+    }
+
+    // Reads an entry, stopping past the limit: the size in the header is the packer's word, not a promise.
+    private static byte[]? ReadBounded(ZipArchiveEntry entry, long limit)
+    {
+        using var s = entry.Open();
+        using var ms = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = s.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (ms.Length + n > limit) return null;
+            ms.Write(chunk, 0, n);
+        }
+        return ms.ToArray();
     }
 
     private static string AssetName(string path)

@@ -15,6 +15,12 @@ public static class UResources
     /// <summary>A text resource ("Data", "ClientConfig", "DESKey", "zh/ScriptText"), or null when it does not exist.</summary>
     public static TextAsset? LoadText(string path) => ResManager.Ins.LoadText(path);
 
+    /// <summary>The built-in text resource, ignoring any downloaded replacement; null when the game has none.</summary>
+    public static TextAsset? LoadBuiltInText(string path) => ResManager.Ins.LoadBuiltInTextOnly(path);
+
+    /// <summary>True when <paramref name="path"/> is read from a downloaded replacement.</summary>
+    public static bool IsReplaced(string path) => ResManager.Ins.IsReplaced(path);
+
     /// <summary>Loads a text resource in a background step; <paramref name="cb"/> gets it or null.</summary>
     public static void LoadTextAsync(string path, Action<TextAsset?> cb) => ResManager.Ins.LoadTextAsync(path, cb);
 

@@ -79,6 +79,7 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
 
         Client.ShowLoadingBoard = ShowLoadingBoard;
         var client = Client.Create();
+        client.SaveFailing += ShowSaveProblem;
         UpdateManager.Ins.Init(client.Config.VersionCode, false);
         client.Init(OnClientInited, OnClientFailed);
     }
@@ -118,6 +119,21 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         StartGame();
     }
 
+    /// <summary>Text key of the tip shown once when progress stops being saved.</summary>
+    public const string SaveFailedTipKey = "UI_SAVE_FAILED";
+
+    private static void ShowSaveProblem(Exception? reason) =>
+        CommonTip.Show(LocalizedUtil.ToLocalized(SaveFailedTipKey, SaveProblemText(reason)));
+
+    // The reason in the player's words where it is a common one; the system's own message otherwise.
+    internal static string SaveProblemText(Exception? reason) => reason switch
+    {
+        UnauthorizedAccessException => LocalizedUtil.ToLocalized("UI_SAVE_FAILED_READONLY"),
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 => LocalizedUtil.ToLocalized("UI_SAVE_FAILED_FULL"),
+        null => "",
+        _ => reason.Message,
+    };
+
     private static void ShowLoadingBoard()
     {
         var load = ModLoad.Ins;
@@ -155,6 +171,8 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
             yield return new WaitForSeconds(0.5f);
             OfferOfflineReward?.Invoke();
         }
+        // Whatever the offer did, from here on the offline stamp follows the running game.
+        Client.Ins?.Player?.SettleAbsence();
     }
 
     /// <summary>Asks the update manager for news unless the last passed check is at most three hours old.</summary>

@@ -40,6 +40,18 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.Equal(0.5f, new KeyValueStore(Store.FilePath).GetFloat(storedUnder, -1f));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(1e30f, 1f)]
+    [InlineData(-3f, 0f)]
+    public void A_tampered_volume_is_not_trusted(float stored, float expected)
+    {
+        Store.SetFloat("Vol", stored);
+
+        Assert.Equal(expected, Player().Volume);
+    }
+
     [Fact]
     public void At_volume_zero_nothing_plays()
     {
