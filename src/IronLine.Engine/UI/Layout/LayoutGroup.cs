@@ -62,8 +62,10 @@ public abstract class LayoutGroup : Behaviour
 
     protected internal override void OnEnable() => _force = true;
 
-    // Lists of children lent to the layouts being arranged (nested layouts are arranged while measuring).
-    private static readonly Stack<List<RectTransform>> Spare = new();
+    // Lists of children lent to the layouts being arranged (nested layouts are arranged while measuring); one set
+    // per thread, so worlds stepped on different threads never share one.
+    [ThreadStatic] private static Stack<List<RectTransform>>? _spare;
+    private static Stack<List<RectTransform>> Spare => _spare ??= new();
 
     /// <summary>Arranges when the children, the size or a setting changed since the last time. The widget's own
     /// rectangle must be fresh.</summary>
