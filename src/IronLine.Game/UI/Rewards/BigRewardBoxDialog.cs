@@ -68,28 +68,16 @@ public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
 
     internal static GameObject Build()
     {
-        var root = UIKit.ScreenRoot("BigRewardBoxDialog");
-        var dialog = root.GameObject.AddComponent<BigRewardBoxDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 600f);
-        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        UIKit.TitleBar(panel, "BigRewardBoxDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
-
-        var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
-        var chest = UIKit.Icon(well.Transform, "Chest", GameIcons.Gift, 180f, new Color(255, 204, 48));
-        chest.RectTransform.Place(AnchorPreset.TopCenter, 0f, -30f, 180f, 180f);
-        var tip = UIKit.LocalLabel(well.Transform, "Tip", "BigRewardBoxDialog_Content_Info_Tip", UISizes.FontBody).Wrapped();
+        var parts = OfferLayout.Build("BigRewardBoxDialog", "BigRewardBoxDialog_Content_Title_Text", "BigRewardBoxDialog_Content_BtnAds_Text", height: 600f);
+        var dialog = parts.Root.GameObject.AddComponent<BigRewardBoxDialog>();
+        parts.Close.OnClick.AddListener(dialog.BtnClose);
+        OfferLayout.Picture(parts, "Chest", GameIcons.Gift, 180f, 30f, new Color(255, 204, 48));
+        var tip = UIKit.LocalLabel(parts.Well.Transform, "Tip", "BigRewardBoxDialog_Content_Info_Tip", UISizes.FontBody).Wrapped();
         tip.RectTransform.Band(AnchorPreset.BottomStretch, 20f, 80f, 20f);
-
-        var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: "BigRewardBoxDialog_Content_BtnAds_Text", icon: GameIcons.Video);
-        ads.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 250f, 100f);
-        ads.Button.OnClick.AddListener(dialog.BtnAds);
-        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Blue, 250f, 100f, text: "x0", icon: GameIcons.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
-        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
-        dialog.txtDiamondCost = diamond.Label!;
-        UIFonts.RequireLabels(root.GameObject);
-        return root.GameObject;
+        parts.Ads.Button.OnClick.AddListener(dialog.BtnAds);
+        parts.Diamond!.Button.OnClick.AddListener(dialog.BtnDiamond);
+        dialog.txtDiamondCost = parts.Diamond.Label!;
+        UIFonts.RequireLabels(parts.Root.GameObject);
+        return parts.Root.GameObject;
     }
 }

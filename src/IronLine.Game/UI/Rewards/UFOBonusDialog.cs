@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
@@ -96,37 +95,23 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
 
     internal static GameObject Build()
     {
-        var root = UIKit.ScreenRoot("UFOBonusDialog");
-        var dialog = root.GameObject.AddComponent<UFOBonusDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 640f);
-        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        UIKit.TitleBar(panel, "UFOBonusDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
-
-        var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
-        dialog.imgBouns_1 = Picture(well.Transform, "imgBouns_1", GameIcons.Cannon, new Color(255, 214, 90));
-        dialog.imgBouns_2 = Picture(well.Transform, "imgBouns_2", GameIcons.Bolt, new Color(120, 220, 255));
-        dialog.imgBouns_3 = Picture(well.Transform, "imgBouns_3", GameIcons.Coin, new Color(255, 204, 48));
-        var bonus = UIKit.Label(well.Transform, "txtBonus", "", UISizes.FontBody + 4f).Wrapped();
+        var parts = OfferLayout.Build("UFOBonusDialog", "UFOBonusDialog_Content_Title_Text", "UFOBonusDialog_Content_BtnAds_Text");
+        var dialog = parts.Root.GameObject.AddComponent<UFOBonusDialog>();
+        parts.Close.OnClick.AddListener(dialog.BtnClose);
+        // One picture per bonus, in the same place; the one on offer shows.
+        dialog.imgBouns_1 = Picture(parts, "imgBouns_1", GameIcons.Cannon, new Color(255, 214, 90));
+        dialog.imgBouns_2 = Picture(parts, "imgBouns_2", GameIcons.Bolt, new Color(120, 220, 255));
+        dialog.imgBouns_3 = Picture(parts, "imgBouns_3", GameIcons.Coin, new Color(255, 204, 48));
+        var bonus = UIKit.Label(parts.Well.Transform, "txtBonus", "", UISizes.FontBody + 4f).Wrapped();
         bonus.RectTransform.Band(AnchorPreset.BottomStretch, 24f, 70f, 20f);
         dialog.txtBonus = bonus;
-
-        var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: "UFOBonusDialog_Content_BtnAds_Text", icon: GameIcons.Video);
-        ads.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 250f, 100f);
-        ads.Button.OnClick.AddListener(dialog.BtnAds);
-        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Blue, 250f, 100f, text: "x0", icon: GameIcons.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
-        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
-        dialog.txtDiamondCost = diamond.Label!;
-        UIFonts.RequireLabels(root.GameObject);
-        return root.GameObject;
+        parts.Ads.Button.OnClick.AddListener(dialog.BtnAds);
+        parts.Diamond!.Button.OnClick.AddListener(dialog.BtnDiamond);
+        dialog.txtDiamondCost = parts.Diamond.Label!;
+        UIFonts.RequireLabels(parts.Root.GameObject);
+        return parts.Root.GameObject;
     }
 
-    private static GameObject Picture(Transform parent, string name, string icon, Color color)
-    {
-        var img = UIKit.Icon(parent, name, icon, 200f, color);
-        img.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 200f, 200f);
-        return img.GameObject;
-    }
+    private static GameObject Picture(OfferParts parts, string name, string icon, Color color) =>
+        OfferLayout.Picture(parts, name, icon, 200f, 40f, color).GameObject;
 }
