@@ -20,6 +20,10 @@ public abstract class LayoutGroup : Behaviour
     private FitMode _fit;
     private bool _arranging, _force = true;
     private int _signature, _version;
+    private int _checkedPass = -1, _checkedStamp;
+
+    /// <summary>Number of the frame's layout pass under way (or last run).</summary>
+    internal static int Pass;
 
     /// <summary>Space kept free inside the widget's rectangle.</summary>
     public Padding Padding { get => _padding; set { if (_padding == value) return; _padding = value; Changed(); } }
@@ -68,10 +72,12 @@ public abstract class LayoutGroup : Behaviour
     private static Stack<List<RectTransform>> Spare => _spare ??= new();
 
     /// <summary>Arranges when the children, the size or a setting changed since the last time. The widget's own
-    /// rectangle must be fresh.</summary>
-    internal void ArrangeIfChanged()
+    /// rectangle must be fresh. <paramref name="inPass"/>: called by the frame's layout pass, which runs no game
+    /// code, so a layout already looked at in this pass (its parent measured it) and not resized since is up to date.</summary>
+    internal void ArrangeIfChanged(bool inPass = false)
     {
         if (_arranging || !Enabled || IsDestroyed) return;
+        if (inPass && !_force && _checkedPass == Pass && _checkedStamp == RectTransform.Stamp) return;
         _arranging = true;
         var list = Spare.Count > 0 ? Spare.Pop() : new List<RectTransform>();
         try
@@ -79,6 +85,8 @@ public abstract class LayoutGroup : Behaviour
             var rt = RectTransform;
             Collect(rt, list);
             int signature = Signature(rt, list);
+            _checkedPass = Pass;
+            _checkedStamp = rt.Stamp;
             if (!_force && signature == _signature) return;
             _force = false;
             var content = Arrange(list, rt.CachedSize);
@@ -95,6 +103,7 @@ public abstract class LayoutGroup : Behaviour
             }
             for (int i = 0; i < list.Count; i++) list[i].RefreshUnder(rt);
             _signature = Signature(rt, list);
+            _checkedStamp = rt.Stamp;
         }
         finally
         {
