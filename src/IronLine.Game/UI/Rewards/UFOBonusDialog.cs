@@ -1,4 +1,3 @@
-using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
@@ -16,7 +15,7 @@ namespace IronLine.Game.UI.Rewards;
 /// <c>BonusCost</c> and a close button. However it closes, the UFO timer runs again: 20 s to the next UFO unless
 /// a cannon is placed meanwhile.
 /// </summary>
-public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
+public sealed class UFOBonusDialog : OfferDialog<UFOBonusDialog>
 {
     /// <summary>Resource of the dialog.</summary>
     public const string Path = "UI/Menu/UFOBonusDialog";
@@ -25,7 +24,6 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     public static readonly RewardedVideo Video = new("UFO奖励", "UFOBounsDialog", "GetSupply");
 
     public Text txtBonus { get; internal set; } = null!;
-    public Text txtDiamondCost { get; internal set; } = null!;
     /// <summary>Picture of four cannons.</summary>
     public GameObject imgBouns_1 { get; internal set; } = null!;
     /// <summary>Picture of double speed.</summary>
@@ -33,13 +31,10 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     /// <summary>Picture of five-times coins.</summary>
     public GameObject imgBouns_3 { get; internal set; } = null!;
 
-    /// <summary>The answer: true when paid with diamonds, false after a watched video.</summary>
-    public Action<bool>? action;
-
     /// <summary>The bonus on offer.</summary>
     public UFOBonus Bonus { get; private set; }
 
-    private bool _answered;
+    protected override RewardedVideo OfferVideo => Video;
 
     /// <summary>Overlays the dark backdrop and the dialog offering <paramref name="ufoBonus"/>; false when it cannot open.</summary>
     public static bool Show(UFOBonus ufoBonus, Action<bool> action)
@@ -54,11 +49,8 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
 
     private void OnUIShowArgs(UFOBonus ufoBonus, Action<bool> onAnswer)
     {
-        action = onAnswer;
-        _answered = false;
+        Begin(onAnswer);
         Bonus = ufoBonus;
-        int cost = Client.Ins?.Cannon.UnlockMaxCannonData.BonusCost ?? 0;
-        txtDiamondCost.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", cost);
         txtBonus.Value = LocalizedUtil.ToLocalized(ufoBonus switch
         {
             UFOBonus.FourCannon => "UI_LuckyTurnDialog_2",
@@ -74,30 +66,14 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     public override void OnUIClose()
     {
         base.OnUIClose();
-        action = null;
         UFO.ReArm();
     }
-
-    /// <summary>The video button.</summary>
-    public void BtnAds()
-    {
-        if (_answered || Client.Ins?.Ads is not { } ads) return;
-        ads.WatchVideo(Video, () => Answer(false));
-    }
-
-    /// <summary>The diamond button.</summary>
-    public void BtnDiamond() => Answer(true);
-
-    /// <summary>The close button: no bonus.</summary>
-    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
-
-    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
 
     internal static GameObject Build()
     {
         var parts = OfferLayout.Build("UFOBonusDialog", "UFOBonusDialog_Content_Title_Text", "UFOBonusDialog_Content_BtnAds_Text");
         var dialog = parts.Root.GameObject.AddComponent<UFOBonusDialog>();
-        parts.Close.OnClick.AddListener(dialog.BtnClose);
+        Wire(dialog, parts);
         // One picture per bonus, in the same place; the one on offer shows.
         dialog.imgBouns_1 = Picture(parts, "imgBouns_1", GameIcons.Cannon, new Color(255, 214, 90));
         dialog.imgBouns_2 = Picture(parts, "imgBouns_2", GameIcons.Bolt, new Color(120, 220, 255));
@@ -105,9 +81,6 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
         var bonus = UIKit.Label(parts.Well.Transform, "txtBonus", "", UISizes.FontBody + 4f).Wrapped();
         bonus.RectTransform.Band(AnchorPreset.BottomStretch, 24f, 70f, 20f);
         dialog.txtBonus = bonus;
-        parts.Ads.Button.OnClick.AddListener(dialog.BtnAds);
-        parts.Diamond!.Button.OnClick.AddListener(dialog.BtnDiamond);
-        dialog.txtDiamondCost = parts.Diamond.Label!;
         UIFonts.RequireLabels(parts.Root.GameObject);
         return parts.Root.GameObject;
     }
