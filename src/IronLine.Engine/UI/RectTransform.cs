@@ -73,11 +73,7 @@ public sealed class RectTransform : Component
         {
             Refresh();
             _anchored = value;
-            var t = Transform;
-            var lp = t.LocalPosition;
-            var pos = _anchorRef + value;
-            _writtenLocal = pos;
-            if (lp.X != pos.X || lp.Y != pos.Y) t.LocalPosition = new Vector3(pos.X, pos.Y, lp.Z);
+            WriteLocal(_anchorRef + value);
             _dirty = true;
         }
     }
@@ -211,12 +207,17 @@ public sealed class RectTransform : Component
         _sizeDelta = size;
         _anchored = anchored;
         _anchorRef = -parent._pivot * parent._size + anchor * parent._size;
+        WriteLocal(_anchorRef + anchored);
+        _dirty = true;
+    }
+
+    // The transform's local position follows the pivot's place; remembered, so a later move from outside is told apart.
+    private void WriteLocal(Vector2 pos)
+    {
         var t = Transform;
         var lp = t.LocalPosition;
-        var pos = _anchorRef + anchored;
         _writtenLocal = pos;
         if (lp.X != pos.X || lp.Y != pos.Y) t.LocalPosition = new Vector3(pos.X, pos.Y, lp.Z);
-        _dirty = true;
     }
 
     /// <summary>Set by this widget's own layout fitting its content: the size whatever the anchors, recomputed at once.</summary>
