@@ -48,9 +48,11 @@ internal static class LayoutRules
     }
 
     /// <summary>Every visible widget under <paramref name="root"/> lies inside the window and every text is drawn at
-    /// least 8 px high. Returns the faults and the number of widgets looked at.</summary>
-    public static (List<string> Faults, int Checked) OutsideOrUnreadable(GameObject root, int width, int height)
+    /// least 8 px high; widgets <paramref name="ignore"/> picks (by default the overlay decorations) are passed over.
+    /// Returns the faults and the number of widgets looked at.</summary>
+    public static (List<string> Faults, int Checked) OutsideOrUnreadable(GameObject root, int width, int height, Func<GameObject, bool>? ignore = null)
     {
+        ignore ??= IsOverlayDecoration;
         var faults = new List<string>();
         var window = new RectF(-0.5f, -0.5f, width + 1f, height + 1f);
         var graphics = new List<Graphic>();
@@ -58,7 +60,7 @@ internal static class LayoutRules
         int count = 0;
         foreach (var g in graphics)
         {
-            if (!g.IsActiveAndEnabled || IsOverlayDecoration(g.GameObject)) continue;
+            if (!g.IsActiveAndEnabled || ignore(g.GameObject)) continue;
             var r = g.RectTransform.ScreenRect;
             if (!(r.X >= window.X && r.Y >= window.Y && r.Right <= window.Right && r.Bottom <= window.Bottom))
                 faults.Add($"{PathOf(g.Transform)} at {r} is outside the {width}x{height} window");

@@ -179,6 +179,29 @@ public sealed class StackLayoutTests : UITestBase
     }
 
     [Fact]
+    public void The_frame_pass_alone_carries_a_resize_down_through_stretched_rows_to_their_shares()
+    {
+        var (root, stack) = Container(LayoutAxis.Vertical, spacing: 10f);
+        stack.Cross = CrossAlign.Stretch;
+        var row = Node("Row", root.Transform);
+        row.SetSize(10f, 40f);
+        var rowStack = row.GameObject.AddComponent<StackLayout>();
+        rowStack.Axis = LayoutAxis.Horizontal;
+        var icon = Child(row, "Icon", 40f, 40f);
+        var label = Child(row, "Label", 1f, 40f);
+        label.GameObject.AddComponent<LayoutElement>().Flex = 1f;
+        Draw();
+        Assert.Equal(360f, label.CachedScreenRectInCanvas(K).Width, 3);
+
+        root.SetSize(300f, 300f); // nothing below is read before the frame draws
+        Draw();
+        Assert.Equal(300f, row.CachedScreenRectInCanvas(K).Width, 3);
+        Assert.Equal(260f, label.CachedScreenRectInCanvas(K).Width, 3);
+        Assert.Equal(140f, label.CachedScreenRectInCanvas(K).X, 3);
+        Assert.Equal(40f, icon.CachedScreenRectInCanvas(K).Width, 3);
+    }
+
+    [Fact]
     public void A_disabled_layout_leaves_its_children_alone_and_a_rebuild_after_enabling_places_them()
     {
         var (root, stack) = Container(LayoutAxis.Vertical);

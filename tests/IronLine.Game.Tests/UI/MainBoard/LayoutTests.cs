@@ -28,24 +28,10 @@ public sealed class LayoutTests : MainBoardFixture
     public void Every_widget_lies_inside_the_window_and_every_text_stays_readable(int width, int height)
     {
         BootBusy(width, height);
-        var window = new RectF(-0.5f, -0.5f, width + 1f, height + 1f);
-        var graphics = new List<Graphic>();
-        Board.GameObject.GetComponentsInChildren(graphics);
-        var sidePanel = MainBoardLeftPage.Ins!.rect.Transform;
-        int checkedCount = 0;
-        foreach (var g in graphics)
-        {
-            if (!g.IsActiveAndEnabled || g.Transform.IsChildOf(sidePanel) || g.GameObject.Name is "Shadow" or "Shine") continue;
-            var r = g.RectTransform.ScreenRect;
-            Assert.True(r.X >= window.X && r.Y >= window.Y && r.Right <= window.Right && r.Bottom <= window.Bottom,
-                $"{Path(g.Transform)} at {r} is outside the {width}x{height} window");
-            if (g is Text { Value.Length: > 0 } text)
-            {
-                float pixels = text.ResolvedFontSize * r.Height / MathF.Max(1e-3f, text.RectTransform.Size.Y);
-                Assert.True(pixels >= 8f, $"{Path(g.Transform)} is drawn {pixels:F1} px high");
-            }
-            checkedCount++;
-        }
+        var sidePanel = MainBoardLeftPage.Ins!.rect.Transform; // closed: out of sight on purpose
+        var (faults, checkedCount) = LayoutRules.OutsideOrUnreadable(Board.GameObject, width, height,
+            go => go.Transform.IsChildOf(sidePanel) || go.Name is "Shadow" or "Shine");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(checkedCount > 40, $"only {checkedCount} widgets were looked at");
     }
 
