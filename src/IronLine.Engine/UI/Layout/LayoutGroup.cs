@@ -43,7 +43,7 @@ public abstract class LayoutGroup : Behaviour
     }
 
     /// <summary>Call from a setting's setter: the next look arranges again.</summary>
-    protected void Changed()
+    private protected void Changed()
     {
         _version++;
         _force = true;
