@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
+using IronLine.Engine.UI.Layout;
 
 namespace IronLine.Engine.UI;
 
@@ -42,6 +43,8 @@ public sealed class RectTransform : Component
     internal Mask? Mask;
     internal CanvasGroup? Group;
     internal Canvas? Canvas;
+    internal LayoutGroup? Layout;
+    internal LayoutElement? Element;
 
     /// <summary>Creates a widget object with a rectangle under <paramref name="parent"/> (or at the scene root).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
@@ -70,11 +73,7 @@ public sealed class RectTransform : Component
         {
             Refresh();
             _anchored = value;
-            var t = Transform;
-            var lp = t.LocalPosition;
-            var pos = _anchorRef + value;
-            _writtenLocal = pos;
-            if (lp.X != pos.X || lp.Y != pos.Y) t.LocalPosition = new Vector3(pos.X, pos.Y, lp.Z);
+            WriteLocal(_anchorRef + value);
             _dirty = true;
         }
     }
@@ -171,6 +170,8 @@ public sealed class RectTransform : Component
     internal float ScreenRotation => _rotation;
     internal RectF CachedScreenRect => _screenRect;
     internal Vector2 CachedSize => _size;
+    /// <summary>The anchored position as of the last computation (no refresh).</summary>
+    internal Vector2 CachedAnchored => _anchored;
     internal float PixelsPerUnit => _pixelsPerUnit;
     internal Vector2 ScreenOffset => _screenOffset;
 
@@ -181,14 +182,51 @@ public sealed class RectTransform : Component
         Mask = go.GetComponent<Mask>();
         Group = go.GetComponent<CanvasGroup>();
         Canvas = go.GetComponent<Canvas>();
+        Layout = go.GetComponent<LayoutGroup>();
+        Element = go.GetComponent<LayoutElement>();
     }
 
     /// <summary>Brings this rectangle (and its parents) up to date; cheap when nothing changed.</summary>
     internal void Refresh()
     {
-        // A root canvas covers its reference area whatever it is parented under.
-        var parent = Canvas is { } c && c.IsRootCanvas ? null : Transform.Parent?.GameObject.GetComponent<RectTransform>();
-        parent?.Refresh();
+        var parent = LayoutParent();
+        parent?.Refresh(); // a parent's layout places this rectangle before it is read
+        RefreshUnder(parent);
+        Layout?.ArrangeIfChanged();
+    }
+
+    // A root canvas covers its reference area whatever it is parented under.
+    private RectTransform? LayoutParent() => Canvas is { } c && c.IsRootCanvas ? null : Transform.Parent?.GameObject.GetComponent<RectTransform>();
+
+    /// <summary>Set by a parent's layout: anchored at one point of <paramref name="parent"/> (fresh), with a size and a
+    /// position; writes only what changed, without going up the tree.</summary>
+    internal void ApplyLayoutRect(RectTransform parent, Vector2 anchor, Vector2 size, Vector2 anchored)
+    {
+        if (_anchorMin == anchor && _anchorMax == anchor && _sizeDelta == size && _anchored == anchored) return;
+        _anchorMin = anchor; _anchorMax = anchor;
+        _sizeDelta = size;
+        _anchored = anchored;
+        _anchorRef = -parent._pivot * parent._size + anchor * parent._size;
+        WriteLocal(_anchorRef + anchored);
+        _dirty = true;
+    }
+
+    // The transform's local position follows the pivot's place; remembered, so a later move from outside is told apart.
+    private void WriteLocal(Vector2 pos)
+    {
+        var t = Transform;
+        var lp = t.LocalPosition;
+        _writtenLocal = pos;
+        if (lp.X != pos.X || lp.Y != pos.Y) t.LocalPosition = new Vector3(pos.X, pos.Y, lp.Z);
+    }
+
+    /// <summary>Set by this widget's own layout fitting its content: the size whatever the anchors, recomputed at once.</summary>
+    internal void ApplyLayoutSize(Vector2 size)
+    {
+        var parent = LayoutParent();
+        if (parent is null) return; // a root follows its canvas
+        _sizeDelta = size - parent._size * (_anchorMax - _anchorMin);
+        _dirty = true;
         RefreshUnder(parent);
     }
 

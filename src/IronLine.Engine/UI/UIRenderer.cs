@@ -9,6 +9,7 @@ internal static class UIRenderer
     /// <summary>Brings the active rectangles below <paramref name="rt"/> up to date.</summary>
     internal static void LayoutTree(RectTransform rt)
     {
+        rt.Layout?.ArrangeIfChanged(inPass: true);
         var children = rt.Transform.ChildList;
         for (int i = 0; i < children.Count; i++)
         {

@@ -41,6 +41,7 @@ public static class UISystem
     /// <summary>Canvases that take their own place in the drawing order, sorted back to front, laid out.</summary>
     internal static List<Canvas> LayoutAll()
     {
+        Layout.LayoutGroup.Pass++;
         Roots.Clear();
         for (int i = 0; i < Canvases.Count; i++)
         {

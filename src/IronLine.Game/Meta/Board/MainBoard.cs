@@ -150,10 +150,6 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public Text? DiamondValue { get; internal set; }
     /// <summary>The rank button (opens the career page when there is one).</summary>
     public Button btnRank { get; internal set; } = null!;
-    /// <summary>The columns of feature buttons, stacked again when entries come or go.</summary>
-    internal readonly List<RectTransform> Columns = new();
-    /// <summary>Spacing of the feature buttons in a column.</summary>
-    internal float ColumnStep = 108f;
 
     /// <summary>Covers the menu with the main board as its only page, then tells the listeners it was shown.</summary>
     public static void Show()
@@ -454,41 +450,19 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void UpdateMoreGame()
     {
         bool show = Client.Ins?.Config?.SupportMoreGame ?? false;
-        if (MoreGame.ActiveSelf != show)
-        {
-            MoreGame.SetActive(show);
-            LayoutColumns();
-        }
+        if (MoreGame.ActiveSelf != show) MoreGame.SetActive(show); // its column closes up by itself
     }
 
-    /// <summary>Shows the entries whose dialogs exist and stacks the columns again.</summary>
+    /// <summary>Shows the entries whose dialogs exist (their columns close up by themselves).</summary>
     public void RefreshEntries()
     {
         DialogEntry.RefreshAll(GameObject);
-        LayoutColumns();
         // The diamond number makes room for the purchase button when there is one.
         if (DiamondPlus is not null && DiamondValue is not null)
         {
             var value = DiamondValue.RectTransform;
             float height = UISizes.CounterHeight;
             value.SetStretch(height * 0.62f, 4f, DiamondPlus.ActiveSelf ? height - 2f : 16f, 4f);
-        }
-    }
-
-    // Visible buttons of a column follow each other without gaps, from the column's top.
-    private void LayoutColumns()
-    {
-        for (int c = 0; c < Columns.Count; c++)
-        {
-            var column = Columns[c].Transform;
-            int n = 0;
-            for (int i = 0; i < column.ChildCount; i++)
-            {
-                var child = column.GetChild(i).GameObject;
-                if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
-                rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -n * ColumnStep);
-                n++;
-            }
         }
     }
 

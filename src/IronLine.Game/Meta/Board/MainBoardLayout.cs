@@ -3,27 +3,23 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI;
+using static IronLine.Game.Meta.Board.MainBoardMetrics;
 
 namespace IronLine.Game.Meta.Board;
 
 /// <summary>
 /// Builds "UI/Menu/MainBoard". The page spans the whole window (<see cref="WindowFit"/>) and lays its widgets along
 /// the edges: rank and menu toggle at the top left, the wallet at the top right, the boss bar under them, boost
-/// chips and the treasure box below that, feature buttons down both sides, the big buy button at the bottom next to
-/// the showcase cannon. Nothing but the widgets themselves catches the pointer, so the field and the merge board
-/// stay free for aiming and dragging.
+/// box below that, feature buttons down both sides (each boost's time left hanging on its button), the big buy
+/// button at the bottom next to the showcase cannon. Nothing but the widgets themselves catches the pointer, so the
+/// field and the merge board stay free for aiming and dragging. Measures are in <see cref="MainBoardMetrics"/>.
 /// </summary>
 internal static class MainBoardLayout
 {
-    private const float Edge = 16f;
-    private const float TopSize = 92f;
-    private const float SideButton = 96f;
-    private const float BossBarTop = 144f;
-    private const float ChipsTop = 262f;
-
     private static readonly Color Shade = new(6, 12, 34, 150);
 
     /// <summary>The page's template.</summary>
@@ -51,9 +47,9 @@ internal static class MainBoardLayout
         var controls = UIKit.Fill(t, "Controls");
         var controlsGroup = controls.GameObject.AddComponent<CanvasGroup>();
         var top = BuildTopLeft(controls.Transform);
-        var chips = BuildChips(controls.Transform);
         var treasure = BuildTreasureBox(controls.Transform);
         var sides = BuildSideColumns(controls.Transform);
+        var chips = BuildBoostTimers(sides);
         var buy = BuildBuyPanel(controls.Transform);
 
         var maskRt = UIKit.Fill(t, "FightMask");
@@ -100,9 +96,6 @@ internal static class MainBoardLayout
         board.CoinTarget = wallet.Coin.Target;
         board.DiamondPlus = wallet.Plus.GameObject;
         board.DiamondValue = wallet.Diamond.Value;
-        board.Columns.Add(sides.Left);
-        board.Columns.Add(sides.Right);
-        board.ColumnStep = SideButton + 14f;
 
         top.RankButton.OnClick.AddListener(board.BtnRank);
         Entry(top.RankButton.GameObject, MainBoardPaths.CareerDialog).KeepShown = true;
@@ -171,9 +164,6 @@ internal static class MainBoardLayout
         page.Toggle = top.Toggle.RectTransform;
         page.BankEntry = left.Bank;
         page.Entries = left.Entries;
-        page.EntryStep = LeftEntryHeight + LeftEntryGap;
-        page.EntryGap = LeftEntryGap;
-        page.PanelPadding = LeftPadding;
         top.Toggle.Button.OnClick.AddListener(page.BtnOpen);
         left.Closer.OnClick.AddListener(page.BtnClose);
         left.SettingButton.OnClick.AddListener(page.BtnSetting);
@@ -229,13 +219,12 @@ internal static class MainBoardLayout
         var toggle = UIKit.Button(parent, "BtnMenu", ButtonVariant.Blue, TopSize, TopSize, icon: MainBoardIcons.Menu);
         toggle.RectTransform.Place(AnchorPreset.TopLeft, Edge, -Edge, TopSize, TopSize);
 
-        const float W = 306f;
         var chip = UIKit.Node(parent, "BtnRank");
-        chip.Place(AnchorPreset.TopLeft, Edge + TopSize + 12f, -Edge, W, TopSize);
+        chip.Place(AnchorPreset.TopLeft, Edge + TopSize + RankGap, -Edge, RankWidth, TopSize);
         var catcher = chip.GameObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         var pill = UIKit.Rounded(chip.Transform, "Pill", UIPalette.Inset.WithAlpha(0.88f), UIPalette.PanelBottom.WithAlpha(0.88f), 26f, UIPalette.InsetRim, 3f);
-        pill.RectTransform.SetStretch(34f, 8f, 0f, 8f);
+        pill.RectTransform.SetStretch(RankPillLeft, RankPillInset, 0f, RankPillInset);
         var halo = UIKit.Shape(chip.Transform, "Halo", ImageShape.Circle, UIPalette.PanelTop);
         halo.OutlineColor = UIPalette.PanelRim;
         halo.OutlineThickness = 3f;
@@ -243,9 +232,9 @@ internal static class MainBoardLayout
         var insignia = UIKit.Shape(halo.Transform, "Insignia", ImageShape.Icon, Color.White);
         insignia.RectTransform.SetStretch(10f, 9f, 10f, 11f);
         var name = UIKit.Label(pill.Transform, "RankName", "", UISizes.FontSmall + 2f, align: HAlign.Left);
-        name.RectTransform.Place(AnchorPreset.TopLeft, 68f, -4f, W - 34f - 68f - 14f, 38f);
-        var progress = UIKit.ProgressBar(pill.Transform, "Progress", W - 34f - 68f - 14f, 24f);
-        RectTransform.Of(progress.GameObject).Place(AnchorPreset.BottomLeft, 68f, 10f, W - 34f - 68f - 14f, 24f);
+        name.RectTransform.DockTop(RankNameTop, RankNameHeight, RankTextLeft, RankTextRight);
+        var progress = UIKit.ProgressBar(pill.Transform, "Progress", RankWidth - RankPillLeft - RankTextLeft - RankTextRight, RankBarHeight);
+        RectTransform.Of(progress.GameObject).DockBottom(RankBarBottom, RankBarHeight, RankTextLeft, RankTextRight);
 
         var button = chip.GameObject.AddComponent<Button>();
         button.TargetGraphic = pill;
@@ -261,13 +250,15 @@ internal static class MainBoardLayout
 
     private static WalletParts BuildWallet(Transform parent)
     {
-        const float W = 236f, H = UISizes.CounterHeight;
+        const float H = UISizes.CounterHeight;
         var root = UIKit.Node(parent, "CoinDiamond");
-        root.Place(AnchorPreset.TopRight, -Edge, -Edge - 2f, W, H * 2f + 10f);
-        var coin = UIKit.Counter(root.Transform, "Coin", CurrencyKind.Coin, W, H);
-        RectTransform.Of(coin.GameObject).Place(AnchorPreset.TopRight, 0f, 0f, W, H);
-        var diamond = UIKit.Counter(root.Transform, "Diamond", CurrencyKind.Diamond, W, H);
-        RectTransform.Of(diamond.GameObject).Place(AnchorPreset.TopRight, 0f, -H - 10f, W, H);
+        root.Place(AnchorPreset.TopRight, -Edge, -WalletTop, WalletWidth, H);
+        var column = Column(root, WalletGap);
+        column.Cross = CrossAlign.End;
+        var coin = UIKit.Counter(root.Transform, "Coin", CurrencyKind.Coin, WalletWidth, H);
+        KeepCorner(RectTransform.Of(coin.GameObject), WalletWidth, H);
+        var diamond = UIKit.Counter(root.Transform, "Diamond", CurrencyKind.Diamond, WalletWidth, H);
+        KeepCorner(RectTransform.Of(diamond.GameObject), WalletWidth, H);
         float s = H - 12f;
         var plus = UIKit.Button(diamond.Transform, "BtnPlus", ButtonVariant.Green, s, s, icon: "Plus");
         plus.RectTransform.Place(AnchorPreset.MiddleRight, -6f - s * 0.5f, 0f, s, s);
@@ -275,26 +266,25 @@ internal static class MainBoardLayout
         return new WalletParts(root, coin, diamond, plus);
     }
 
-    // ---- boost chips ----
+    // ---- boost timers ----
 
     private readonly record struct ChipParts(GameObject Speed, Text SpeedText, GameObject Compose, Text ComposeText);
 
-    private static ChipParts BuildChips(Transform parent)
+    // Each boost's time left hangs on the lower edge of its own button, inside the column and clear of the field.
+    private static ChipParts BuildBoostTimers(SideParts sides)
     {
-        var (speed, speedText) = Chip(parent, "SpeedUp", Edge, GameIcons.Bolt, UIPalette.Gold);
-        var (compose, composeText) = Chip(parent, "AutoCompose", Edge + 168f, MainBoardIcons.Merge, UIPalette.Go);
+        var (speed, speedText) = BoostTimer(sides.DoubleSpeed, "SpeedUp", UIPalette.Gold);
+        var (compose, composeText) = BoostTimer(sides.AutoCompose, "AutoCompose", UIPalette.Go);
         return new ChipParts(speed, speedText, compose, composeText);
     }
 
-    private static (GameObject Chip, Text Time) Chip(Transform parent, string name, float x, string icon, Color tint)
+    private static (GameObject Chip, Text Time) BoostTimer(ChunkyButton button, string name, Color tint)
     {
-        const float W = 156f, H = 54f;
-        var chip = UIKit.Rounded(parent, name, UIPalette.Inset.WithAlpha(0.9f), UIPalette.PanelBottom.WithAlpha(0.9f), H * 0.5f, tint, 3f);
-        chip.RectTransform.Place(AnchorPreset.TopLeft, x, -ChipsTop, W, H);
-        var glyph = UIKit.Icon(chip.Transform, "Icon", icon, H - 8f, tint);
-        glyph.RectTransform.Place(AnchorPreset.MiddleLeft, 6f, 0f, H - 8f, H - 8f);
-        var time = UIKit.Label(chip.Transform, "Time", "", UISizes.FontSmall, align: HAlign.Left);
-        time.RectTransform.SetStretch(H + 2f, 4f, 12f, 4f);
+        const float H = BoostTimerHeight;
+        var chip = UIKit.Rounded(button.RectTransform.Transform, name, UIPalette.Inset.WithAlpha(0.92f), UIPalette.PanelBottom.WithAlpha(0.92f), H * 0.5f, tint, 3f);
+        chip.RectTransform.Place(AnchorPreset.BottomCenter, 0f, BoostTimerRaise - H * 0.5f, SideButton, H);
+        var time = UIKit.Label(chip.Transform, "Time", "", UISizes.FontTiny, align: HAlign.Center, outline: UISizes.OutlineThin);
+        time.RectTransform.SetStretch(6f, 2f, 6f, 2f);
         chip.GameObject.SetActive(false);
         return (chip.GameObject, time);
     }
@@ -305,9 +295,9 @@ internal static class MainBoardLayout
 
     private static TreasureParts BuildTreasureBox(Transform parent)
     {
-        const float S = 112f;
+        const float S = TreasureSize;
         var button = UIKit.Button(parent, "BtnTreasureBox", ButtonVariant.Gold, S, S);
-        button.RectTransform.Place(AnchorPreset.TopRight, -Edge, -ChipsTop, S, S);
+        button.RectTransform.Place(AnchorPreset.TopRight, -Edge, -TreasureTop, S, S);
         // A turning glow behind the chest (first child, so it draws under the button).
         var shine = UIKit.Shape(button.RectTransform.Transform, "Shine", ImageShape.Circle, UIPalette.Gold.WithAlpha(0.45f));
         shine.RectTransform.SetStretch(-14f, -14f, -14f, -14f);
@@ -330,12 +320,15 @@ internal static class MainBoardLayout
     private readonly record struct SideParts(RectTransform Left, RectTransform Right, ChunkyButton DoubleSpeed, ChunkyButton AutoCompose,
         ChunkyButton Shop, ChunkyButton Arena, ChunkyButton Secret, ChunkyButton MoreGame);
 
+    // The columns close up by themselves when an entry comes or goes (a missing dialog, the more-games switch).
     private static SideParts BuildSideColumns(Transform parent)
     {
         var left = UIKit.Node(parent, "LeftColumn");
-        left.Place(AnchorPreset.TopLeft, Edge, -(ChipsTop + 76f), SideButton, SideButton * 3f);
+        left.Place(AnchorPreset.TopLeft, Edge, -LeftColumnTop, SideButton, SideButton);
+        Column(left, ColumnGap);
         var right = UIKit.Node(parent, "RightColumn");
-        right.Place(AnchorPreset.TopRight, -Edge, -(ChipsTop + 130f), SideButton, SideButton * 4f);
+        right.Place(AnchorPreset.TopRight, -Edge, -RightColumnTop, SideButton, SideButton);
+        Column(right, ColumnGap);
         var doubleSpeed = SideEntry(left, "BtnDoubleSpeed", ButtonVariant.Gold, GameIcons.Bolt);
         var autoCompose = SideEntry(left, "BtnAutoCompose", ButtonVariant.Green, MainBoardIcons.Merge);
         var shop = SideEntry(right, "BtnStore", ButtonVariant.Gold, GameIcons.ShopBag);
@@ -349,8 +342,26 @@ internal static class MainBoardLayout
     private static ChunkyButton SideEntry(RectTransform column, string name, ButtonVariant variant, string icon)
     {
         var button = UIKit.Button(column.Transform, name, variant, SideButton, SideButton, icon: icon);
-        button.RectTransform.Place(AnchorPreset.TopCenter, 0f, 0f, SideButton, SideButton);
+        button.RectTransform.Pivot = new Vector2(0.5f, 1f); // presses squash it towards its top, like the entries of the side menu
         return button;
+    }
+
+    // A counter keeps its top-right corner as its pivot, so its pops grow from the wallet's corner.
+    private static void KeepCorner(RectTransform rt, float width, float height)
+    {
+        rt.Pivot = Vector2.One;
+        rt.SetSize(width, height);
+    }
+
+    // A column from the top of its widget down, as long as its visible entries.
+    private static StackLayout Column(RectTransform rt, float gap)
+    {
+        var stack = rt.GameObject.AddComponent<StackLayout>();
+        stack.Axis = LayoutAxis.Vertical;
+        stack.Spacing = gap;
+        stack.Cross = CrossAlign.Center;
+        stack.Fit = FitMode.Height;
+        return stack;
     }
 
     // ---- buy button ----
@@ -360,20 +371,21 @@ internal static class MainBoardLayout
 
     private static BuyParts BuildBuyPanel(Transform parent)
     {
-        const float W = 344f, H = 136f;
+        const float W = BuyWidth, H = BuyHeight;
+        const float TextWidth = W - BuyTextLeft - BuyTextRight, SavingWidth = W - BuyTextLeft - BuySavingRight;
         var panel = UIKit.Node(parent, "Buy");
-        panel.Place(AnchorPreset.BottomCenter, 118f, 22f, W, H);
+        panel.Place(AnchorPreset.BottomCenter, BuyShift, BuyBottom, W, H);
 
         var buy = UIKit.Button(panel.Transform, "BtnBuy", ButtonVariant.Green, W, H);
         buy.RectTransform.SetStretch();
         var buyLabel = UIKit.LocalLabel(buy.Face.Transform, "Text", "Buy", UISizes.FontBody, align: HAlign.Left, outline: UISizes.OutlineThick);
         buyLabel.OutlineColor = ButtonColors.Of(ButtonVariant.Green).LabelOutline;
-        buyLabel.RectTransform.Place(AnchorPreset.MiddleLeft, 122f, 24f, W - 122f - 16f, 40f);
+        buyLabel.RectTransform.Place(AnchorPreset.MiddleLeft, BuyTextLeft, BuyRowShift, TextWidth, 40f);
 
         var shortOf = UIKit.Button(panel.Transform, "BtnBuyByAds", ButtonVariant.Blue, W, H);
         shortOf.RectTransform.SetStretch();
-        var saved = SavingBar(shortOf.Face.Transform, "Slider", W - 122f - 22f, 26f);
-        saved.RectTransform.Place(AnchorPreset.MiddleLeft, 122f, 24f, W - 122f - 22f, 26f);
+        var saved = ReadOnlyBar(shortOf.Face.Transform, "Slider", SavingWidth, 26f, SavingStyle);
+        saved.RectTransform.Place(AnchorPreset.MiddleLeft, BuyTextLeft, BuyRowShift, SavingWidth, 26f);
         var offer = UIKit.Rounded(shortOf.RectTransform.Transform, "AdsOffer", UIPalette.Go, UIPalette.Darken(UIPalette.Go, 0.7f), 22f, Color.White, 3f);
         offer.RaycastTarget = true; // a tap on the offer is a tap on its button
         offer.RectTransform.SetAnchor(AnchorPreset.TopRight, setPivot: false);
@@ -402,7 +414,7 @@ internal static class MainBoardLayout
         var level = UIKit.Label(pill.Transform, "Level", "Lv.1", UISizes.FontTiny, outline: UISizes.OutlineThin);
         level.RectTransform.SetStretch(4f, 1f, 4f, 1f);
         var priceRow = UIKit.Node(info.Transform, "Price");
-        priceRow.Place(AnchorPreset.MiddleLeft, 120f, -24f, W - 120f - 16f, 52f);
+        priceRow.Place(AnchorPreset.MiddleLeft, BuyPriceLeft, -BuyRowShift, W - BuyPriceLeft - BuyTextRight, 52f);
         var coin = UIKit.Icon(priceRow.Transform, "Coin", GameIcons.Coin, 46f, UIPalette.Gold);
         coin.RectTransform.Place(AnchorPreset.MiddleLeft, 0f, 0f, 46f, 46f);
         var price = UIKit.Label(priceRow.Transform, "Amount", "0", UISizes.FontTitle - 2f, align: HAlign.Left, outline: UISizes.OutlineThick);
@@ -410,20 +422,32 @@ internal static class MainBoardLayout
         return new BuyParts(buy, shortOf, info, price, level, badge, cannon, saved, offer.GameObject, offerText);
     }
 
-    // A bar that shows a share without taking the press: the button under it still gets the tap.
-    private static Slider SavingBar(Transform parent, string name, float width, float height)
+    // How a read-only bar looks: its track with an optional rim, and the fill inset inside it.
+    private readonly record struct BarStyle(Color Track, Color? Rim, Color FillTop, Color FillBottom, float Inset, float Value);
+
+    private static readonly BarStyle SavingStyle =
+        new(UIPalette.Inset, UIPalette.InsetRim, UIPalette.Lighten(UIPalette.Gold, 0.2f), UIPalette.GoldDark, 4f, 0f);
+    private static readonly BarStyle DistanceStyle =
+        new(UIPalette.Inset, UIPalette.InsetRim, UIPalette.Lighten(UIPalette.Danger, 0.25f), UIPalette.Darken(UIPalette.Danger, 0.7f), 4f, 1f);
+    private static readonly BarStyle LifeStyle =
+        new(new Color(10, 14, 30, 220), Color.White.WithAlpha(0.85f), Color.Hex(0xFF7A4C), Color.Hex(0xD8202E), 5f, 1f);
+
+    // A bar that shows a share without taking the press: whatever is under it still gets the tap. The track starts
+    // <paramref name="trackLeft"/> in from the bar's left edge (room for a sign).
+    private static Slider ReadOnlyBar(Transform parent, string name, float width, float height, in BarStyle style, float trackLeft = 0f)
     {
         var root = UIKit.Node(parent, name);
         root.SetSize(width, height);
-        var track = UIKit.Rounded(root.Transform, "Track", UIPalette.Inset, null, height * 0.5f, UIPalette.InsetRim, 3f);
-        track.RectTransform.SetStretch();
-        var area = UIKit.Fill(track.Transform, "FillArea", 4f, 4f, 4f, 4f);
-        var fill = UIKit.Rounded(area.Transform, "Fill", UIPalette.Lighten(UIPalette.Gold, 0.2f), UIPalette.GoldDark, (height - 8f) * 0.5f);
+        var track = UIKit.Rounded(root.Transform, "Track", style.Track, null, height * 0.5f, style.Rim, 3f);
+        track.RectTransform.SetStretch(trackLeft, 0f, 0f, 0f);
+        float inset = style.Inset;
+        var area = UIKit.Fill(track.Transform, "FillArea", inset, inset, inset, inset);
+        var fill = UIKit.Rounded(area.Transform, "Fill", style.FillTop, style.FillBottom, (height - 2f * inset) * 0.5f);
         fill.RectTransform.SetStretch();
         var slider = root.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
-        slider.SetValueWithoutNotify(0f);
+        slider.SetValueWithoutNotify(style.Value);
         return slider;
     }
 
@@ -435,18 +459,18 @@ internal static class MainBoardLayout
     private static BossParts BuildBossBar(Transform parent)
     {
         var root = UIKit.Fill(parent, "FightBoss");
-        const float W = 540f, H = 92f;
         var bar = UIKit.Node(root.Transform, "Bar");
-        bar.Place(AnchorPreset.TopCenter, 0f, -BossBarTop, W, H);
+        bar.Place(AnchorPreset.TopCenter, 0f, -BossBarTop, BossBarWidth, BossBarHeight);
         // A lighter pill than the others: the boss climbs in right behind it.
         var pill = UIKit.Rounded(bar.Transform, "Pill", UIPalette.Inset.WithAlpha(0.78f), UIPalette.PanelBottom.WithAlpha(0.78f), 30f, UIPalette.InsetRim, 3f);
         pill.RectTransform.SetStretch(30f, 6f, 0f, 6f);
         var pillGroup = pill.GameObject.AddComponent<CanvasGroup>();
         var head = UIKit.Icon(bar.Transform, "Boss", MainBoardIcons.BossHead, 84f, Color.Hex(0xB04ADB));
         head.RectTransform.Place(AnchorPreset.MiddleLeft, 0f, 0f, 84f, 84f);
-        const float InnerLeft = 96f, InnerWidth = 250f;
+        const float InnerLeft = BossInnerLeft, InnerWidth = BossInnerWidth;
+        // The level ends where the challenge button begins, so a long one shrinks instead of running under it.
         var level = UIKit.Label(bar.Transform, "Level", "", UISizes.FontSmall + 2f, align: HAlign.Left);
-        level.RectTransform.Place(AnchorPreset.TopLeft, InnerLeft, -8f, InnerWidth + 60f, 38f);
+        level.RectTransform.DockTop(8f, 38f, InnerLeft, FightInset + FightWidth + FightGap);
 
         var row = UIKit.Node(bar.Transform, "Kills");
         row.Place(AnchorPreset.BottomLeft, InnerLeft, 14f, InnerWidth + 70f, 26f);
@@ -459,15 +483,13 @@ internal static class MainBoardLayout
         distance.RectTransform.Place(AnchorPreset.BottomLeft, InnerLeft, 14f, InnerWidth + 40f, 26f);
         distance.GameObject.SetActive(false);
 
-        const float Bw = 156f, Bh = 74f;
+        const float Bw = FightWidth, Bh = FightHeight;
+        // The glow and the button share their centre, so the glow's pulse stays around the button.
+        var fightCentre = new Vector2(-FightInset - Bw * 0.5f, 2f);
         var glow = UIKit.Rounded(bar.Transform, "Glow", UIPalette.Gold.WithAlpha(0.75f), UIPalette.Danger.WithAlpha(0.6f), 34f);
-        glow.RectTransform.Place(AnchorPreset.MiddleRight, 0f, 0f, Bw + 26f, Bh + 24f);
-        glow.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        glow.RectTransform.AnchoredPosition = new Vector2(-8f - Bw * 0.5f, 2f);
+        CentreOnRightEdge(glow.RectTransform, fightCentre, Bw + 26f, Bh + 24f);
         var button = UIKit.Button(bar.Transform, "BtnFightBoss", ButtonVariant.Red, Bw, Bh, key: "MainBoard_Challenge");
-        button.RectTransform.Place(AnchorPreset.MiddleRight, -8f, 2f, Bw, Bh);
-        button.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        button.RectTransform.AnchoredPosition = new Vector2(-8f - Bw * 0.5f, 2f);
+        CentreOnRightEdge(button.RectTransform, fightCentre, Bw, Bh);
         glow.GameObject.SetActive(false);
         button.GameObject.SetActive(false);
 
@@ -479,22 +501,22 @@ internal static class MainBoardLayout
         return new BossParts(root, bar.GameObject, pillGroup, level, progress, row.GameObject, kills, button, glow, life, distance, success, failed);
     }
 
+    private static void CentreOnRightEdge(RectTransform rt, Vector2 centre, float width, float height)
+    {
+        rt.SetAnchor(AnchorPreset.MiddleRight, setPivot: false);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SetSize(width, height);
+        rt.AnchoredPosition = centre;
+    }
+
     // The boss's remaining way: a red fill running back towards the flag of the line.
     private static Slider DistanceBar(Transform parent, float width)
     {
-        var root = UIKit.Node(parent, "Distance");
-        root.SetSize(width, 26f);
-        var flag = UIKit.Icon(root.Transform, "Flag", MainBoardIcons.Flag, 30f, UIPalette.Danger);
+        const float H = 26f, FlagRoom = 28f;
+        var slider = ReadOnlyBar(parent, "Distance", width, H, DistanceStyle, trackLeft: FlagRoom);
+        var flag = UIKit.Icon(slider.Transform, "Flag", MainBoardIcons.Flag, 30f, UIPalette.Danger);
         flag.RectTransform.Place(AnchorPreset.MiddleLeft, -4f, 2f, 30f, 30f);
-        var track = UIKit.Rounded(root.Transform, "Track", UIPalette.Inset, null, 13f, UIPalette.InsetRim, 3f);
-        track.RectTransform.SetStretch(28f, 0f, 0f, 0f);
-        var area = UIKit.Fill(track.Transform, "FillArea", 4f, 4f, 4f, 4f);
-        var fill = UIKit.Rounded(area.Transform, "Fill", UIPalette.Lighten(UIPalette.Danger, 0.25f), UIPalette.Darken(UIPalette.Danger, 0.7f), 9f);
-        fill.RectTransform.SetStretch();
-        var slider = root.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.SetValueWithoutNotify(1f);
+        flag.Transform.SetSiblingIndex(0);
         return slider;
     }
 
@@ -502,17 +524,8 @@ internal static class MainBoardLayout
     private static Slider LifeBar(Transform parent)
     {
         const float W = 220f, H = 26f;
-        var root = UIKit.Node(parent, "BossLife");
-        root.Place(AnchorPreset.Center, 0f, 0f, W, H);
-        var frame = UIKit.Rounded(root.Transform, "Frame", new Color(10, 14, 30, 220), null, H * 0.5f, Color.White.WithAlpha(0.85f), 3f);
-        frame.RectTransform.SetStretch();
-        var area = UIKit.Fill(root.Transform, "FillArea", 5f, 5f, 5f, 5f);
-        var fill = UIKit.Rounded(area.Transform, "Fill", Color.Hex(0xFF7A4C), Color.Hex(0xD8202E), (H - 10f) * 0.5f);
-        fill.RectTransform.SetStretch();
-        var slider = root.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill.RectTransform;
-        slider.Interactable = false;
-        slider.SetValueWithoutNotify(1f);
+        var slider = ReadOnlyBar(parent, "BossLife", W, H, LifeStyle);
+        slider.RectTransform.Place(AnchorPreset.Center, 0f, 0f, W, H);
         return slider;
     }
 
@@ -541,17 +554,13 @@ internal static class MainBoardLayout
 
     // ---- side menu ----
 
-    private const float LeftWidth = 300f;
-    private const float LeftEntryHeight = 86f;
-    private const float LeftEntryGap = 14f;
-    private const float LeftPadding = 22f;
-    private const float LeftTop = Edge + TopSize + 16f;
-
     private readonly record struct LeftParts(RectTransform Root, RectTransform Panel, RectTransform From, RectTransform To, Button Closer,
         RectTransform Entries, RectTransform Setting, Button SettingButton, RectTransform Bank, Button BankButton,
         RectTransform Turn, Button TurnButton, RectTransform Sign, Button SignButton, RectTransform Gift, Button GiftButton,
         Text GiftTimes, RectTransform Redeem, Button RedeemButton);
 
+    // The panel is as long as its visible entries: both are columns fitted to their content, so an entry that
+    // comes or goes resizes the panel by itself.
     private static LeftParts BuildLeftPage(Transform parent)
     {
         var root = UIKit.Fill(parent, "LeftPage");
@@ -561,34 +570,40 @@ internal static class MainBoardLayout
         closeButton.PressedTint = 1f;
         closer.GameObject.SetActive(false);
 
-        float closedX = -(LeftWidth + 60f);
-        var from = Marker(root.Transform, "From", closedX);
+        var from = Marker(root.Transform, "From", LeftClosedX);
         var to = Marker(root.Transform, "Target", Edge);
 
         var panel = UIKit.Node(root.Transform, "Panel");
-        panel.Place(AnchorPreset.TopLeft, closedX, -LeftTop, LeftWidth, 400f);
-        UIKit.DropShadow(panel.Transform, UISizes.PanelCorner);
+        panel.Place(AnchorPreset.TopLeft, LeftClosedX, -LeftTop, LeftWidth, LeftEntryHeight + 2f * LeftPadding);
+        Behind(UIKit.DropShadow(panel.Transform, UISizes.PanelCorner));
         var body = UIKit.Rounded(panel.Transform, "Body", UIPalette.PanelTop, UIPalette.PanelBottom, UISizes.PanelCorner, UIPalette.PanelRim, UISizes.PanelRim);
         body.RaycastTarget = true; // a tap on the panel between entries must not reach the closer
         body.RectTransform.SetStretch();
+        Behind(body);
+        Column(panel, 0f).Padding = Padding.All(LeftPadding);
         var entries = UIKit.Node(panel.Transform, "Entries");
-        entries.SetAnchor(AnchorPreset.TopStretch);
-        entries.SizeDelta = new Vector2(-2f * LeftPadding, LeftEntryHeight);
-        entries.AnchoredPosition = new Vector2(0f, -LeftPadding);
+        entries.SetSize(LeftEntryWidth, LeftEntryHeight);
+        Column(entries, LeftEntryGap);
 
         var (setting, settingButton) = LeftEntry(entries, "Setting", "MainBoard_Content_LeftPage_Left_Content_Setting_Text", GameIcons.Gear);
         var (bank, bankButton) = LeftEntry(entries, "Bank", "BankDialog_Content_Title_Text", MainBoardIcons.Vault);
         var (turn, turnButton) = LeftEntry(entries, "LuckyTurn", "LuckyTurnDialog_Title_Text", MainBoardIcons.Wheel);
         var (sign, signButton) = LeftEntry(entries, "SignIn", "MainBoard_Content_LeftPage_Left_Content_SignIn_Text", MainBoardIcons.Calendar);
-        var (gift, giftButton) = LeftEntry(entries, "Gift", "MainBoard_LeftPage_Left_Btn_Gift_Text", GameIcons.Gift);
-        var times = UIKit.Rounded(gift.Transform, "Times", UIPalette.Inset, null, 16f, UIPalette.Diamond, 2f);
-        times.RectTransform.Place(AnchorPreset.MiddleRight, -44f, 0f, 64f, 32f);
+        var gift = UIKit.Button(entries.Transform, "Gift", ButtonVariant.Blue, LeftEntryWidth, LeftEntryHeight, key: "MainBoard_LeftPage_Left_Btn_Gift_Text", icon: GameIcons.Gift);
+        gift.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        // The counter keeps the entry's right end; the icon and the label centre in the room left of it.
+        gift.TrailingRoom = GiftPillRight + GiftPillWidth + GiftPillGap;
+        var times = UIKit.Rounded(gift.RectTransform.Transform, "Times", UIPalette.Inset, null, GiftPillHeight * 0.5f, UIPalette.Diamond, 2f);
+        times.RectTransform.Place(AnchorPreset.MiddleRight, -GiftPillRight, 0f, GiftPillWidth, GiftPillHeight);
         var timesText = UIKit.Label(times.Transform, "Text", "0/0", UISizes.FontTiny - 2f, UIPalette.Diamond);
         timesText.RectTransform.SetStretch(2f, 1f, 2f, 1f);
         var (redeem, redeemButton) = LeftEntry(entries, "Redeem", "MainBoard_Content_LeftPage_Left_Content_Redeem_Text", MainBoardIcons.Ticket);
         return new LeftParts(root, panel, from, to, closeButton, entries, setting, settingButton, bank, bankButton, turn, turnButton,
-            sign, signButton, gift, giftButton, timesText, redeem, redeemButton);
+            sign, signButton, gift.RectTransform, gift.Button, timesText, redeem, redeemButton);
     }
+
+    // Backgrounds of a laid-out widget stay stretched behind its content.
+    private static void Behind(Graphic g) => g.GameObject.AddComponent<LayoutElement>().Ignore = true;
 
     private static RectTransform Marker(Transform parent, string name, float x)
     {
@@ -599,8 +614,8 @@ internal static class MainBoardLayout
 
     private static (RectTransform Entry, Button Button) LeftEntry(RectTransform list, string name, string key, string icon)
     {
-        var button = UIKit.Button(list.Transform, name, ButtonVariant.Blue, LeftWidth - 2f * LeftPadding, LeftEntryHeight, key: key, icon: icon);
-        button.RectTransform.Place(AnchorPreset.TopCenter, 0f, 0f, LeftWidth - 2f * LeftPadding, LeftEntryHeight);
+        var button = UIKit.Button(list.Transform, name, ButtonVariant.Blue, LeftEntryWidth, LeftEntryHeight, key: key, icon: icon);
+        button.RectTransform.Pivot = new Vector2(0.5f, 1f); // presses squash it towards its top
         return (button.RectTransform, button.Button);
     }
 }

@@ -58,14 +58,8 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
     public RectTransform Toggle { get; internal set; } = null!;
     /// <summary>The bank entry.</summary>
     public RectTransform BankEntry { get; internal set; } = null!;
-    /// <summary>The list of entries inside the panel.</summary>
+    /// <summary>The list of entries inside the panel (a column the panel fits around).</summary>
     public RectTransform Entries { get; internal set; } = null!;
-    /// <summary>Height of one entry with its gap.</summary>
-    internal float EntryStep = 100f;
-    /// <summary>Gap between two entries.</summary>
-    internal float EntryGap = 14f;
-    /// <summary>Margin of the panel around its entries.</summary>
-    internal float PanelPadding = 24f;
 
     protected override void OnEnable()
     {
@@ -91,21 +85,9 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
         RefreshText();
     }
 
-    /// <summary>Lists the entries whose dialogs exist (the redeem code only where the build supports codes) and sizes the panel.</summary>
-    public void RefreshEntries()
-    {
-        DialogEntry.RefreshAll(GameObject);
-        var list = Entries.Transform;
-        int n = 0;
-        for (int i = 0; i < list.ChildCount; i++)
-        {
-            var child = list.GetChild(i).GameObject;
-            if (!child.ActiveSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
-            rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, -n * EntryStep);
-            n++;
-        }
-        rect.SetSize(rect.Size.X, Math.Max(1, n) * EntryStep - EntryGap + PanelPadding * 2f);
-    }
+    /// <summary>Lists the entries whose dialogs exist (the redeem code only where the build supports codes); the
+    /// entries close up and the panel follows their length by itself.</summary>
+    public void RefreshEntries() => DialogEntry.RefreshAll(GameObject);
 
     /// <summary>The free-diamonds counter, "left/daily".</summary>
     public void RefreshText()

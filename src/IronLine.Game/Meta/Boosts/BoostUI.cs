@@ -2,7 +2,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
-using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Meta.Rewards;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.DailyGift;
@@ -51,30 +51,12 @@ public static class BoostUI
     /// <summary>The parts of one dialog built by <see cref="Layout"/>.</summary>
     public readonly record struct Parts(RectTransform Root, PanelParts Panel, Image Well, ChunkyButton Ads, ChunkyButton? Diamond, Button Close);
 
-    /// <summary>The common look: a panel with its title and close button, a well with a picture, a green video
-    /// button (left, or centred without a diamond button) and a blue diamond button.</summary>
+    /// <summary>The common look of the offers (<see cref="OfferLayout"/>) with a picture at the top of the well.</summary>
     public static Parts Layout(string name, string titleKey, string picture, Color pictureColor, string adsKey, bool diamond = true, float height = 640f)
     {
-        var root = UIKit.ScreenRoot(name);
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, height);
-        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        UIKit.TitleBar(panel, titleKey);
-        var close = UIKit.PanelCloseButton(panel);
-
-        var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
-        var img = UIKit.Icon(well.Transform, "Picture", picture, 160f, pictureColor);
-        img.RectTransform.Place(AnchorPreset.TopCenter, 0f, -24f, 160f, 160f);
-
-        var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: adsKey, icon: GameIcons.Video);
-        ads.RectTransform.Place(diamond ? AnchorPreset.BottomLeft : AnchorPreset.BottomCenter, 0f, 0f, 250f, 100f);
-        ChunkyButton? pay = null;
-        if (diamond)
-        {
-            pay = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Blue, 250f, 100f, text: "x0", icon: GameIcons.Diamond);
-            pay.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
-        }
-        return new Parts(root, panel, well, ads, pay, close);
+        var offer = OfferLayout.Build(name, titleKey, adsKey, diamond, height);
+        OfferLayout.Picture(offer, "Picture", picture, 160f, 24f, pictureColor);
+        return new Parts(offer.Root, offer.Panel, offer.Well, offer.Ads, offer.Diamond, offer.Close);
     }
 
     /// <summary>A free label laid over the video button, shown instead of its text and icon during the tutorial.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
@@ -17,7 +16,7 @@ using UI = IronLine.Game.UI.UI;
 
 /// <summary>The big reward box's offer: four cannons for a video or for <c>BonusCost</c> diamonds. Closing it
 /// without taking the offer loses the box.</summary>
-public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
+public sealed class BigRewardBoxDialog : OfferDialog<BigRewardBoxDialog>
 {
     /// <summary>Resource of the dialog.</summary>
     public const string Path = "UI/Menu/BigRewardBoxDialog";
@@ -25,12 +24,7 @@ public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
     /// <summary>The video offer; it reports no statistics of its own.</summary>
     public static readonly RewardedVideo Video = new("", "BigRewardBoxDialog");
 
-    /// <summary>The answer: true when paid with diamonds, false after a watched video.</summary>
-    public Action<bool>? action;
-
-    public Text txtDiamondCost { get; internal set; } = null!;
-
-    private bool _answered;
+    protected override RewardedVideo OfferVideo => Video;
 
     /// <summary>Overlays the light backdrop and the dialog; false when it cannot open.</summary>
     public static bool Show(Action<bool> action)
@@ -43,59 +37,17 @@ public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
     /// <summary>True when the menu and the dialog's screen are there.</summary>
     public static bool CanShow() => ModMenu.Ins is not null && MainBoardPaths.IsAvailable(Path) && MainBoardPaths.IsAvailable(DialogPaths.AlphaBlock);
 
-    private void OnUIShowArgs(Action<bool> onAnswer)
-    {
-        action = onAnswer;
-        _answered = false;
-        int cost = Client.Ins?.Cannon.UnlockMaxCannonData.BonusCost ?? 0;
-        txtDiamondCost.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", cost);
-    }
-
-    public override void OnUIClose()
-    {
-        base.OnUIClose();
-        action = null;
-    }
-
-    /// <summary>The video button.</summary>
-    public void BtnAds()
-    {
-        if (_answered || Client.Ins?.Ads is not { } ads) return;
-        ads.WatchVideo(Video, () => Answer(false));
-    }
-
-    /// <summary>The diamond button.</summary>
-    public void BtnDiamond() => Answer(true);
-
-    /// <summary>The close button: the box is lost.</summary>
-    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
-
-    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
+    private void OnUIShowArgs(Action<bool> onAnswer) => Begin(onAnswer);
 
     internal static GameObject Build()
     {
-        var root = UIKit.ScreenRoot("BigRewardBoxDialog");
-        var dialog = root.GameObject.AddComponent<BigRewardBoxDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 600f);
-        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        UIKit.TitleBar(panel, "BigRewardBoxDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
-
-        var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
-        var chest = UIKit.Icon(well.Transform, "Chest", GameIcons.Gift, 180f, new Color(255, 204, 48));
-        chest.RectTransform.Place(AnchorPreset.TopCenter, 0f, -30f, 180f, 180f);
-        var tip = UIKit.LocalLabel(well.Transform, "Tip", "BigRewardBoxDialog_Content_Info_Tip", UISizes.FontBody).Wrapped();
+        var parts = OfferLayout.Build("BigRewardBoxDialog", "BigRewardBoxDialog_Content_Title_Text", "BigRewardBoxDialog_Content_BtnAds_Text", height: 600f);
+        var dialog = parts.Root.GameObject.AddComponent<BigRewardBoxDialog>();
+        Wire(dialog, parts);
+        OfferLayout.Picture(parts, "Chest", GameIcons.Gift, 180f, 30f, new Color(255, 204, 48));
+        var tip = UIKit.LocalLabel(parts.Well.Transform, "Tip", "BigRewardBoxDialog_Content_Info_Tip", UISizes.FontBody).Wrapped();
         tip.RectTransform.Band(AnchorPreset.BottomStretch, 20f, 80f, 20f);
-
-        var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: "BigRewardBoxDialog_Content_BtnAds_Text", icon: GameIcons.Video);
-        ads.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 250f, 100f);
-        ads.Button.OnClick.AddListener(dialog.BtnAds);
-        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Blue, 250f, 100f, text: "x0", icon: GameIcons.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
-        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
-        dialog.txtDiamondCost = diamond.Label!;
-        UIFonts.RequireLabels(root.GameObject);
-        return root.GameObject;
+        UIFonts.RequireLabels(parts.Root.GameObject);
+        return parts.Root.GameObject;
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
@@ -24,7 +22,7 @@ using UI = IronLine.Game.UI.UI;
 /// <c>BonusCost</c> and a close button. However it closes, the UFO timer runs again: 20 s to the next UFO unless
 /// a cannon is placed meanwhile.
 /// </summary>
-public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
+public sealed class UFOBonusDialog : OfferDialog<UFOBonusDialog>
 {
     /// <summary>Resource of the dialog.</summary>
     public const string Path = "UI/Menu/UFOBonusDialog";
@@ -33,7 +31,6 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     public static readonly RewardedVideo Video = new("UFO奖励", "UFOBounsDialog", "GetSupply");
 
     public Text txtBonus { get; internal set; } = null!;
-    public Text txtDiamondCost { get; internal set; } = null!;
     /// <summary>Picture of four cannons.</summary>
     public GameObject imgBouns_1 { get; internal set; } = null!;
     /// <summary>Picture of double speed.</summary>
@@ -41,13 +38,10 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     /// <summary>Picture of five-times coins.</summary>
     public GameObject imgBouns_3 { get; internal set; } = null!;
 
-    /// <summary>The answer: true when paid with diamonds, false after a watched video.</summary>
-    public Action<bool>? action;
-
     /// <summary>The bonus on offer.</summary>
     public UFOBonus Bonus { get; private set; }
 
-    private bool _answered;
+    protected override RewardedVideo OfferVideo => Video;
 
     /// <summary>Overlays the dark backdrop and the dialog offering <paramref name="ufoBonus"/>; false when it cannot open.</summary>
     public static bool Show(UFOBonus ufoBonus, Action<bool> action)
@@ -62,11 +56,8 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
 
     private void OnUIShowArgs(UFOBonus ufoBonus, Action<bool> onAnswer)
     {
-        action = onAnswer;
-        _answered = false;
+        Begin(onAnswer);
         Bonus = ufoBonus;
-        int cost = Client.Ins?.Cannon.UnlockMaxCannonData.BonusCost ?? 0;
-        txtDiamondCost.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", cost);
         txtBonus.Value = LocalizedUtil.ToLocalized(ufoBonus switch
         {
             UFOBonus.FourCannon => "UI_LuckyTurnDialog_2",
@@ -82,58 +73,25 @@ public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
     public override void OnUIClose()
     {
         base.OnUIClose();
-        action = null;
         UFO.ReArm();
     }
 
-    /// <summary>The video button.</summary>
-    public void BtnAds()
-    {
-        if (_answered || Client.Ins?.Ads is not { } ads) return;
-        ads.WatchVideo(Video, () => Answer(false));
-    }
-
-    /// <summary>The diamond button.</summary>
-    public void BtnDiamond() => Answer(true);
-
-    /// <summary>The close button: no bonus.</summary>
-    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
-
-    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
-
     internal static GameObject Build()
     {
-        var root = UIKit.ScreenRoot("UFOBonusDialog");
-        var dialog = root.GameObject.AddComponent<UFOBonusDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 640f);
-        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        UIKit.TitleBar(panel, "UFOBonusDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
-
-        var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
-        dialog.imgBouns_1 = Picture(well.Transform, "imgBouns_1", GameIcons.Cannon, new Color(255, 214, 90));
-        dialog.imgBouns_2 = Picture(well.Transform, "imgBouns_2", GameIcons.Bolt, new Color(120, 220, 255));
-        dialog.imgBouns_3 = Picture(well.Transform, "imgBouns_3", GameIcons.Coin, new Color(255, 204, 48));
-        var bonus = UIKit.Label(well.Transform, "txtBonus", "", UISizes.FontBody + 4f).Wrapped();
+        var parts = OfferLayout.Build("UFOBonusDialog", "UFOBonusDialog_Content_Title_Text", "UFOBonusDialog_Content_BtnAds_Text");
+        var dialog = parts.Root.GameObject.AddComponent<UFOBonusDialog>();
+        Wire(dialog, parts);
+        // One picture per bonus, in the same place; the one on offer shows.
+        dialog.imgBouns_1 = Picture(parts, "imgBouns_1", GameIcons.Cannon, new Color(255, 214, 90));
+        dialog.imgBouns_2 = Picture(parts, "imgBouns_2", GameIcons.Bolt, new Color(120, 220, 255));
+        dialog.imgBouns_3 = Picture(parts, "imgBouns_3", GameIcons.Coin, new Color(255, 204, 48));
+        var bonus = UIKit.Label(parts.Well.Transform, "txtBonus", "", UISizes.FontBody + 4f).Wrapped();
         bonus.RectTransform.Band(AnchorPreset.BottomStretch, 24f, 70f, 20f);
         dialog.txtBonus = bonus;
-
-        var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: "UFOBonusDialog_Content_BtnAds_Text", icon: GameIcons.Video);
-        ads.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 250f, 100f);
-        ads.Button.OnClick.AddListener(dialog.BtnAds);
-        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Blue, 250f, 100f, text: "x0", icon: GameIcons.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
-        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
-        dialog.txtDiamondCost = diamond.Label!;
-        UIFonts.RequireLabels(root.GameObject);
-        return root.GameObject;
+        UIFonts.RequireLabels(parts.Root.GameObject);
+        return parts.Root.GameObject;
     }
 
-    private static GameObject Picture(Transform parent, string name, string icon, Color color)
-    {
-        var img = UIKit.Icon(parent, name, icon, 200f, color);
-        img.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 200f, 200f);
-        return img.GameObject;
-    }
+    private static GameObject Picture(OfferParts parts, string name, string icon, Color color) =>
+        OfferLayout.Picture(parts, name, icon, 200f, 40f, color).GameObject;
 }

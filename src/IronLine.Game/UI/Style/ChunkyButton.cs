@@ -34,6 +34,10 @@ public sealed class ChunkyButton : Behaviour
     /// <summary>The icon, when the button has one.</summary>
     public Image? Icon { get; internal set; }
 
+    /// <summary>Room kept free at the right end of the face (for a counter pill, say): the icon and the label are
+    /// centred in the rest.</summary>
+    public float TrailingRoom { get; set; }
+
     /// <summary>Colour family; setting it recolours the button.</summary>
     public ButtonVariant Variant
     {
@@ -69,15 +73,16 @@ public sealed class ChunkyButton : Behaviour
         if (Icon is null || Label is null || ReferenceEquals(Label.Value, _laidOut)) return;
         _laidOut = Label.Value;
         float faceWidth = Face.RectTransform.Size.X;
+        float room = faceWidth - TrailingRoom, right = Margin + TrailingRoom;
         float icon = Icon.RectTransform.Size.X;
         var label = Label.RectTransform;
-        label.SetStretch(Margin + icon + Gap, 6f, Margin, 8f);
+        label.SetStretch(Margin + icon + Gap, 6f, right, 8f);
         Label.Rebuild(RenderSystem.Backend);
         float text = MathF.Min(Label.TextSize.X + 2f, label.Size.X);
-        float start = MathF.Max(Margin, (faceWidth - icon - Gap - text) * 0.5f);
+        float start = MathF.Max(Margin, (room - icon - Gap - text) * 0.5f);
         var iconRect = Icon.RectTransform;
         iconRect.AnchoredPosition = new System.Numerics.Vector2(start + icon * 0.5f, iconRect.AnchoredPosition.Y);
-        label.SetStretch(start + icon + Gap, 6f, MathF.Max(Margin, faceWidth - start - icon - Gap - text), 8f);
+        label.SetStretch(start + icon + Gap, 6f, MathF.Max(right, faceWidth - start - icon - Gap - text), 8f);
     }
 
     internal void Recolour()

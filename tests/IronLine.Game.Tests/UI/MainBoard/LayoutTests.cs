@@ -29,24 +29,10 @@ public sealed class LayoutTests : MainBoardFixture
     public void Every_widget_lies_inside_the_window_and_every_text_stays_readable(int width, int height)
     {
         BootBusy(width, height);
-        var window = new RectF(-0.5f, -0.5f, width + 1f, height + 1f);
-        var graphics = new List<Graphic>();
-        Board.GameObject.GetComponentsInChildren(graphics);
-        var sidePanel = MainBoardLeftPage.Ins!.rect.Transform;
-        int checkedCount = 0;
-        foreach (var g in graphics)
-        {
-            if (!g.IsActiveAndEnabled || g.Transform.IsChildOf(sidePanel) || g.GameObject.Name is "Shadow" or "Shine") continue;
-            var r = g.RectTransform.ScreenRect;
-            Assert.True(r.X >= window.X && r.Y >= window.Y && r.Right <= window.Right && r.Bottom <= window.Bottom,
-                $"{Path(g.Transform)} at {r} is outside the {width}x{height} window");
-            if (g is Text { Value.Length: > 0 } text)
-            {
-                float pixels = text.ResolvedFontSize * r.Height / MathF.Max(1e-3f, text.RectTransform.Size.Y);
-                Assert.True(pixels >= 8f, $"{Path(g.Transform)} is drawn {pixels:F1} px high");
-            }
-            checkedCount++;
-        }
+        var sidePanel = MainBoardLeftPage.Ins!.rect.Transform; // closed: out of sight on purpose
+        var (faults, checkedCount) = LayoutRules.OutsideOrUnreadable(Board.GameObject, width, height,
+            go => go.Transform.IsChildOf(sidePanel) || go.Name is "Shadow" or "Shine");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.True(checkedCount > 40, $"only {checkedCount} widgets were looked at");
     }
 
@@ -91,6 +77,62 @@ public sealed class LayoutTests : MainBoardFixture
             var hit = UIEventSystem.Raycast(new Vector2(s.X, s.Y));
             Assert.True(hit is null, $"{Path(hit?.Transform)} covers {p} at {s} in {width}x{height}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_text_on_the_board_or_in_the_open_side_menu_is_covered_by_another_widget_of_its_entry(int width, int height)
+    {
+        BootBusy(width, height);
+        OpenSideMenu();
+        var faults = LayoutRules.CoveredTexts(Board.GameObject);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_open_side_menu_lies_inside_the_window_and_its_texts_stay_readable(int width, int height)
+    {
+        BootBusy(width, height);
+        OpenSideMenu();
+        var (faults, count) = LayoutRules.OutsideOrUnreadable(MainBoardLeftPage.Ins!.rect.GameObject, width, height);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(count > 8, $"only {count} widgets of the side menu were looked at");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_boost_timer_sits_on_its_own_button_and_off_the_field(int width, int height)
+    {
+        BootBusy(width, height);
+        var cam = Camera.Main!;
+        var road = new List<Vector2>();
+        // Where the enemies walk: the centres of the lanes, from the spawn line down to the breach line.
+        for (float z = -64f; z <= 138f; z += 8f)
+            for (float x = -42f; x <= 42f; x += 12f)
+            {
+                var p = cam.WorldToScreenPoint(new Vector3(x, 5f, z));
+                road.Add(new Vector2(p.X, p.Y));
+            }
+        foreach (var (chip, button) in new[] { (Board.goSpeedEff, "BtnDoubleSpeed"), (Board.goComposeEff, "BtnAutoCompose") })
+        {
+            Assert.True(chip.ActiveInHierarchy, $"{chip.Name} is hidden while its boost runs");
+            var r = chip.GetComponent<RectTransform>()!.ScreenRect;
+            var b = Board.Transform.FindDeep(button)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            float cx = r.X + r.Width * 0.5f;
+            Assert.True(cx >= b.X && cx <= b.Right && r.Y < b.Bottom && r.Bottom > b.Y,
+                $"{chip.Name} at {r} is not on its button at {b} in {width}x{height}");
+            foreach (var p in road)
+                Assert.False(r.Contains(p), $"{chip.Name} at {r} covers the field at {p} in {width}x{height}");
+        }
+    }
+
+    private void OpenSideMenu()
+    {
+        var page = MainBoardLeftPage.Ins!;
+        page.BtnOpen();
+        H.Step((int)(MainBoardLeftPage.SlideSeconds * 60f) + 5);
+        Assert.Same(page.traTarget, page.SlidingTo);
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
