@@ -1,0 +1,6 @@
+namespace IronLine.Service.Pages;
+
+public static class WebPages
+{
+    public static void Map(WebApplication app) { }
+}
