@@ -57,7 +57,7 @@ public static class IdCard
     {
         if (!int.TryParse(yyyymmdd[..4], out int y) || !int.TryParse(yyyymmdd.Slice(4, 2), out int m) || !int.TryParse(yyyymmdd.Slice(6, 2), out int d))
             return false;
-        if (y < 1900 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(y, m)) return false;
+        if (y < 1800 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(y, m)) return false;
         return new DateOnly(y, m, d) <= today;
     }
 }
