@@ -152,7 +152,7 @@ public sealed class ServiceHost : IAsyncDisposable
     public static string UrlOf(string action) => "/api/" + action.ToLowerInvariant().Replace('.', '/');
 
     public Task<ClientAnswer> CallAsync(string action, JsonNode? p) =>
-        PostRawAsync(UrlOf(action), Deflate(new JsonObject { ["P"] = p }.ToJsonString()));
+        PostRawAsync(UrlOf(action), Deflate(new JsonObject { ["P"] = p?.DeepClone() }.ToJsonString()));
 
     public async Task<ClientAnswer> PostRawAsync(string url, byte[] body, string encoding = "deflate")
     {
