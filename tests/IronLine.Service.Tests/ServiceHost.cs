@@ -63,12 +63,22 @@ public sealed class ServiceHost : IAsyncDisposable
         _postgresDb = postgresDb;
         Clock = clock;
         Logs = logs;
-        Client = app.GetTestClient();
+        var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>();
+        if (app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>() is TestServer) Client = app.GetTestClient();
+        else
+        {
+            BaseAddress = addresses!.Addresses.First();
+            Client = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false, UseCookies = false }) { BaseAddress = new Uri(BaseAddress) };
+        }
     }
+
+    /// <summary>The loopback address of a service started with onLoopback; empty on the test server.</summary>
+    public string BaseAddress { get; } = "";
 
     /// <summary>Starts a service; pass <paramref name="reuse"/> to start again on the storage of an earlier host (a restart).</summary>
     public static async Task<ServiceHost> StartAsync(string backend = "sqlite", int loginPermits = 1000, bool sandbox = true,
-        string operatorPassword = "", ServiceHost? reuse = null)
+        string operatorPassword = "", ServiceHost? reuse = null, bool onLoopback = false)
     {
         string dataDir = reuse?.DataDir ?? Directory.CreateTempSubdirectory("ironline-service-").FullName;
         string database = reuse?.Database ?? "";
@@ -91,9 +101,10 @@ public sealed class ServiceHost : IAsyncDisposable
         var args = new List<string> { "--data-dir", dataDir, "--login-permits", loginPermits.ToString(), "--sandbox-payments", sandbox ? "true" : "false" };
         if (database.Length > 0) { args.Add("--database"); args.Add(database); }
         if (operatorPassword.Length > 0) { args.Add("--operator-password"); args.Add(operatorPassword); }
+        if (onLoopback) { args.Add("--urls"); args.Add("http://127.0.0.1:0"); }
         var app = ServiceApp.Build(args.ToArray(), b =>
         {
-            b.WebHost.UseTestServer();
+            if (!onLoopback) b.WebHost.UseTestServer();
             b.Services.AddSingleton<TimeProvider>(clock);
             b.Logging.ClearProviders();
             b.Logging.SetMinimumLevel(LogLevel.Trace);

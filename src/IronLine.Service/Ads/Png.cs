@@ -45,9 +45,11 @@ public static class Png
                 px[i] = (byte)(top.r + (bottom.r - top.r) * t);
                 px[i + 1] = (byte)(top.g + (bottom.g - top.g) * t);
                 px[i + 2] = (byte)(top.b + (bottom.b - top.b) * t);
-                float cx = x - width * 0.5f, cy = y - height * 0.62f;
-                bool wheel = cx * cx + cy * cy < (height * 0.16f) * (height * 0.16f);
-                bool barrel = y > height * 0.38f && y < height * 0.52f && x > width * 0.5f && x < width * 0.82f;
+                float cx = x - width * 0.42f, cy = y - height * 0.64f;
+                bool wheel = cx * cx + cy * cy < (height * 0.15f) * (height * 0.15f);
+                // The barrel leans up and to the right from the wheel's hub.
+                float along = (x - width * 0.42f) / (width * 0.36f), lift = height * 0.64f - along * height * 0.22f;
+                bool barrel = along is >= 0f and <= 1f && Math.Abs(y - lift) < height * (0.075f - along * 0.02f);
                 bool ground = y > height * 0.8f;
                 bool star = ((x * 7 + y * 13) % 97 == 0) && y < height * 0.5f;
                 if (ground) Set(px, i, 70, 110, 50);

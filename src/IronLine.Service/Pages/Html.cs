@@ -24,6 +24,7 @@ public static class Html
         .card { background: #fff; border-radius: 10px; padding: 20px 24px; box-shadow: 0 1px 3px rgba(0,0,0,.08); margin-bottom: 18px; }
         h1 { font-size: 24px; margin: 0 0 12px; }
         h2 { font-size: 18px; margin: 18px 0 8px; }
+        .card > h1:first-child, .card > h2:first-child { margin-top: 0; }
         label { display: block; font-weight: 600; margin: 12px 0 4px; font-size: 14px; }
         input[type=text], input[type=password], input[type=number], input[type=datetime-local], textarea, select {
                width: 100%; padding: 9px 11px; border: 1px solid #b9c3d1; border-radius: 6px; font: inherit; background: #fff; }
