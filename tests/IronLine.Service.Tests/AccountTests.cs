@@ -179,12 +179,25 @@ public sealed class AccountTests
         Assert.Equal([200, 200, 200, 429, 429], statuses);
     }
 
-    [Fact]
-    public async Task A_post_that_is_not_a_form_is_answered_in_the_same_shape()
+    public static IEnumerable<object[]> BadForms() =>
+    [
+        ["not a form", new StringContent("{\"username\":1}")],
+        ["a form of 200 fields", new FormUrlEncodedContent(Enumerable.Range(0, 200).Select(i => new KeyValuePair<string, string>("f" + i, "x")))],
+        ["a field of 20 KB", new FormUrlEncodedContent([new KeyValuePair<string, string>("username", new string('a', 20_000))])],
+    ];
+
+    [Theory]
+    [MemberData(nameof(BadForms))]
+    public async Task Posts_that_are_no_proper_form_are_answered_in_the_same_shape(string why, HttpContent body)
     {
         await using var host = await ServiceHost.StartAsync();
-        using var response = await host.Client.PostAsync(Base + "login_with_username", new StringContent("{\"username\":1}"));
-        var answer = Json.Parse(await response.Content.ReadAsStringAsync());
-        Assert.Equal(400, answer["code"].L());
+        foreach (var path in new[] { "login_with_username", "register_with_username", "bind_card", "login_with_visitor" })
+        {
+            using var response = await host.Client.PostAsync(Base + path, body);
+            string text = await response.Content.ReadAsStringAsync();
+            Assert.True(400 == Json.Parse(text)["code"].L(), why + " " + path + ": " + text);
+            Assert.DoesNotContain(" at ", text);
+        }
+        Assert.Equal(0, await host.DbAsync(db => db.Accounts.CountAsync()));
     }
 }

@@ -22,6 +22,7 @@ public static class OperatorPages
 {
     public const string Path = "/operator";
     private const string Cookie = "il_op";
+    private const string LogCategory = "IronLine.Service.Operator";
     private static readonly Account OperatorSubject = new() { Id = 0 };
     private static readonly string[] Tabs = ["overview", "events", "orders", "codes", "products", "ads", "config", "feedback"];
 
@@ -130,8 +131,9 @@ public static class OperatorPages
     }
 
     private static async Task<IResult> LoginAsync(HttpContext http, ServiceDb db, TokenBook tokens, IPasswordHasher<Account> hasher,
-        ILogger<ServiceOptions> log, CancellationToken ct)
+        ILoggerFactory logs, CancellationToken ct)
     {
+        var log = logs.CreateLogger(LogCategory);
         if (!http.Request.HasFormContentType) return Results.BadRequest();
         var form = await http.Request.ReadFormAsync(ct);
         string? hash = await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey, ct);
@@ -297,8 +299,9 @@ public static class OperatorPages
     // ---- actions ----
 
     private static async Task<IResult> ActAsync(string action, HttpContext http, ServiceDb db, TokenBook tokens, TimeProvider clock,
-        ILogger<ServiceOptions> log, CancellationToken ct)
+        ILoggerFactory logs, CancellationToken ct)
     {
+        var log = logs.CreateLogger(LogCategory);
         var session = await SessionAsync(http, tokens, ct);
         if (session is null || !http.Request.HasFormContentType) return Results.Redirect(Path);
         var form = await http.Request.ReadFormAsync(ct);
