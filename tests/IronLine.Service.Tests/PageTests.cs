@@ -108,6 +108,27 @@ public sealed class PageTests
     }
 
     [Fact]
+    public async Task A_player_deletes_the_account_from_the_user_centre_only_when_confirmed()
+    {
+        await using var host = await ServiceHost.StartAsync();
+        var login = await RegisterAsync(host);
+        var (_, centre) = await host.FormAsync(Base + "user_center", ("token", login["token"].S()), ("appid", "ironline"));
+        string cookie = CookieOf((await GetAsync(host, new Uri(centre["data"]!["url"].S()).PathAndQuery)).Response);
+        string csrf = CsrfOf((await GetAsync(host, "/user/my.html", cookie)).Body);
+
+        await PostFormAsync(host, "/user/my.html/delete", cookie, ("csrf", csrf));
+        Assert.Equal(1, await host.DbAsync(db => db.Accounts.CountAsync()));
+        Assert.Equal(HttpStatusCode.Forbidden, (await PostFormAsync(host, "/user/my.html/delete", cookie, ("csrf", "guess"), ("confirm", "1"))).StatusCode);
+        var deleted = await PostFormAsync(host, "/user/my.html/delete", cookie, ("csrf", csrf), ("confirm", "1"), ("lang", "en"));
+        Assert.Contains("has been deleted", await deleted.Content.ReadAsStringAsync());
+
+        Assert.Equal(0, await host.DbAsync(db => db.Accounts.CountAsync()));
+        Assert.Equal(0, await host.DbAsync(db => db.Tokens.CountAsync()));
+        var (_, again) = await host.FormAsync(Base + "login_with_username", ("username", "Player_01"), ("pwd", "s3cret.pw"), ("appid", "ironline"), ("device", "d"));
+        Assert.Equal(1, again["code"].L());
+    }
+
+    [Fact]
     public async Task The_older_data_address_is_read_when_properly_encoded_and_swapped_for_a_cookie()
     {
         await using var host = await ServiceHost.StartAsync();

@@ -104,6 +104,18 @@ public sealed class PlatformTests
     }
 
     [Fact]
+    public async Task Session_logs_older_than_two_years_are_swept_out()
+    {
+        await using var host = await ServiceHost.StartAsync();
+        await host.CallAsync("Report.Upload", FirstUpload());
+        int kept = await host.DbAsync(db => Platform.ReportActions.PruneAsync(db, ServiceHost.Start.UtcDateTime.AddDays(300)));
+        Assert.Equal(0, kept);
+        int swept = await host.DbAsync(db => Platform.ReportActions.PruneAsync(db, ServiceHost.Start.UtcDateTime.AddDays(800)));
+        Assert.Equal(3, swept);   // two entries and their session
+        Assert.Equal(0, await host.DbAsync(db => db.LogEntries.CountAsync()));
+    }
+
+    [Fact]
     public async Task Alive_refreshes_the_session_and_feedback_dot_starts_off()
     {
         await using var host = await ServiceHost.StartAsync();

@@ -32,6 +32,7 @@ public static class Html
         button, .button { margin-top: 14px; background: #2f6fd6; color: #fff; border: 0; border-radius: 6px; padding: 9px 18px;
                font: inherit; font-weight: 600; cursor: pointer; text-decoration: none; display: inline-block; }
         button.quiet { background: #6b7585; }
+        button.danger { background: #b3362b; }
         .note { color: #5b6577; font-size: 14px; }
         .ok { background: #e3f4e6; border: 1px solid #9fd3a8; color: #1d5b2a; padding: 10px 14px; border-radius: 6px; }
         .bad { background: #fbe6e4; border: 1px solid #e7aaa3; color: #86241a; padding: 10px 14px; border-radius: 6px; }

@@ -41,7 +41,7 @@ public static class LegalTexts
             ("我们收集什么", "游戏会上传会话记录（打开、关闭游戏和登录的时间）、设备编号、安装包类型和版本，以及简单的设备描述（操作系统）。注册账号时保存用户名和密码的哈希值。"),
             ("我们不收集什么", "我们不保存您的密码原文、姓名和身份证号原文，也不会在日志中记录它们。登录令牌只以哈希形式保存，并会过期。"),
             ("用途", "这些数据用于提供登录、购买送达、兑换码、反馈回复和游戏配置，并统计每日的玩家与会话数量。"),
-            ("保存期限", "会话记录保存不超过两年；订单记录按会计要求保存。您可以通过反馈页面要求删除账号。"),
+            ("保存期限", "会话记录保存不超过两年；订单记录按会计要求保存。您可以在用户中心自行注销账号。"),
             ("联系我们", "请在游戏设置中打开“意见反馈”页面与我们联系。"),
         ],
         Lang.Zht =>
@@ -49,7 +49,7 @@ public static class LegalTexts
             ("我們收集什麼", "遊戲會上傳工作階段記錄（開啟、關閉遊戲和登入的時間）、裝置編號、安裝包類型和版本，以及簡單的裝置描述（作業系統）。註冊帳號時保存用戶名和密碼的雜湊值。"),
             ("我們不收集什麼", "我們不保存您的密碼原文、姓名和身分證號原文，也不會在日誌中記錄它們。登入權杖只以雜湊形式保存，並會過期。"),
             ("用途", "這些資料用於提供登入、購買送達、兌換碼、回饋回覆和遊戲設定，並統計每日的玩家與工作階段數量。"),
-            ("保存期限", "工作階段記錄保存不超過兩年；訂單記錄依會計要求保存。您可以透過回饋頁面要求刪除帳號。"),
+            ("保存期限", "工作階段記錄保存不超過兩年；訂單記錄依會計要求保存。您可以在用戶中心自行註銷帳號。"),
             ("聯絡我們", "請在遊戲設定中打開「意見反饋」頁面與我們聯絡。"),
         ],
         _ =>
@@ -57,7 +57,7 @@ public static class LegalTexts
             ("What we collect", "The game uploads a session log (when the game was opened and closed and when an account logged in), the device id, the package type and version, and a short description of the device (its operating system). A registered account keeps its user name and a hash of its password."),
             ("What we do not keep", "We never keep your password, your name or your ID number in clear, and never write them to our logs. Login tokens are stored only as hashes and expire."),
             ("Why", "We use this data to log you in, deliver purchases, pay redeem codes, answer feedback and configure the game, and to count players and sessions per day."),
-            ("How long", "Session logs are kept for at most two years; orders as long as accounting rules require. You can ask for your account to be deleted through the feedback page."),
+            ("How long", "Session logs are kept for at most two years; orders as long as accounting rules require. You can delete your account yourself in My account."),
             ("Contact", "Open the feedback page from the game's settings to reach us."),
         ],
     };

@@ -109,6 +109,11 @@ public static class Texts
         ["page.noReply"] = ("No reply yet.", "暂未回复。", "尚未回覆。"),
         ["page.empty"] = ("Please write a message.", "请填写留言内容。", "請填寫留言內容。"),
         ["page.noDevice"] = ("Open this page from the game's settings to send feedback.", "请从游戏设置中打开此页面发送反馈。", "請從遊戲設定中打開此頁面發送回饋。"),
+        ["page.delete"] = ("Delete my account", "注销账号", "註銷帳號"),
+        ["page.deleteIntro"] = ("Deleting the account removes its name, password and real-name record for good. Your progress in the game stays on your device.",
+            "注销后，账号的用户名、密码和实名记录将被永久删除。游戏进度仍保存在您的设备上。", "註銷後，帳號的用戶名、密碼和實名記錄將被永久刪除。遊戲進度仍保存在您的裝置上。"),
+        ["page.deleteConfirm"] = ("Yes, delete this account", "确认注销此账号", "確認註銷此帳號"),
+        ["page.deleted"] = ("Your account has been deleted.", "您的账号已注销。", "您的帳號已註銷。"),
         ["page.updated"] = ("Last updated: 25 December 2026", "更新日期：2026年12月25日", "更新日期：2026年12月25日"),
     };
 }

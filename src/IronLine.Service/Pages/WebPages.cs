@@ -25,6 +25,7 @@ public static class WebPages
         app.MapGet(UserPath, UserCentreAsync);
         app.MapPost(UserPath + "/password", ChangePasswordAsync).RequireRateLimiting(AccountEndpoints.LoginPolicy).DisableAntiforgery();
         app.MapPost(UserPath + "/signout", SignOutAsync).DisableAntiforgery();
+        app.MapPost(UserPath + "/delete", DeleteAccountAsync).DisableAntiforgery();
         app.MapGet(FeedbackPath, FeedbackPageAsync);
         app.MapPost(FeedbackPath, FeedbackPostAsync).RequireRateLimiting(AccountEndpoints.LoginPolicy).DisableAntiforgery();
     }
@@ -156,6 +157,11 @@ public static class WebPages
         sb.Append("<form method=\"post\" action=\"").Append(UserPath).Append("/signout\">").Append(Hidden("csrf", csrf))
           .Append(Hidden("lang", Texts.Code(lang)))
           .Append("<button class=\"quiet\" type=\"submit\">").Append(E(Texts.Get(lang, "page.signOut"))).Append("</button></form>");
+        sb.Append("<div class=\"card\" style=\"margin-top:18px\"><h2>").Append(E(Texts.Get(lang, "page.delete"))).Append("</h2><p class=\"note\">")
+          .Append(E(Texts.Get(lang, "page.deleteIntro"))).Append("</p><form method=\"post\" action=\"").Append(UserPath).Append("/delete\">")
+          .Append(Hidden("csrf", csrf)).Append(Hidden("lang", Texts.Code(lang)))
+          .Append("<label><input type=\"checkbox\" name=\"confirm\" value=\"1\"> ").Append(E(Texts.Get(lang, "page.deleteConfirm"))).Append("</label>")
+          .Append("<button class=\"danger\" type=\"submit\">").Append(E(Texts.Get(lang, "page.delete"))).Append("</button></form></div>");
         return Page(lang, Texts.Get(lang, "page.user"), sb.ToString(), UserPath);
     }
 
@@ -199,6 +205,21 @@ public static class WebPages
         }
         http.Response.Cookies.Delete(UserCookie, new CookieOptions { Path = UserPath });
         return Page(lang, Texts.Get(lang, "page.user"), Expired(lang), UserPath);
+    }
+
+    /// <summary>The player deletes the account: its row and every token of it; orders and session logs keep no name.</summary>
+    private static async Task<IResult> DeleteAccountAsync(HttpContext http, ServiceDb db, TokenBook tokens, CancellationToken ct)
+    {
+        var lang = Texts.FromRequest(http.Request);
+        if (await WebSessionAsync(http.Request, tokens, ct) is not var (session, form))
+            return Page(lang, Texts.Get(lang, "page.user"), Expired(lang), UserPath, status: 403);
+        lang = Texts.FromRequest(http.Request, form["lang"].ToString());
+        if (form["confirm"] != "1") return Results.Redirect(UserPath + "?lang=" + Texts.Code(lang));
+        await db.Tokens.Where(t => t.AccountId == session.AccountId && t.Kind != TokenBook.OperatorWeb).ExecuteDeleteAsync(ct);
+        await db.Accounts.Where(a => a.Id == session.AccountId).ExecuteDeleteAsync(ct);
+        http.Response.Cookies.Delete(UserCookie, new CookieOptions { Path = UserPath });
+        return Page(lang, Texts.Get(lang, "page.user"),
+            $"<div class=\"card\"><h1>{E(Texts.Get(lang, "page.user"))}</h1><p class=\"ok\">{E(Texts.Get(lang, "page.deleted"))}</p></div>", UserPath);
     }
 
     // ---- feedback ----

@@ -39,6 +39,8 @@ public sealed class ReportActions(ServiceDb db, TimeProvider clock, ILogger<Repo
         }
 
         if (entries.Count > 0) await StoreAsync(entries, appId, udid, ct);
+        // Now and then an upload sweeps out what is older than the privacy notice promises to keep.
+        if (Random.Shared.Next(500) == 0) await PruneAsync(db, now, ct);
         if (rejected > 0) log.LogWarning("Session upload: {Rejected} malformed entries dropped", rejected);
 
         return new JsonObject
@@ -130,6 +132,19 @@ public sealed class ReportActions(ServiceDb db, TimeProvider clock, ILogger<Repo
             }
         }
         await db.SaveChangesAsync(ct);
+    }
+
+    /// <summary>How long session logs are kept.</summary>
+    public static readonly TimeSpan Retention = TimeSpan.FromDays(730);
+
+    /// <summary>Deletes session entries and sessions older than <see cref="Retention"/>.</summary>
+    public static async Task<int> PruneAsync(ServiceDb db, DateTime now, CancellationToken ct = default)
+    {
+        var oldest = now - Retention;
+        long oldestStamp = new DateTimeOffset(oldest, TimeSpan.Zero).ToUnixTimeSeconds();
+        int n = await db.LogEntries.Where(e => e.ReceivedAt < oldest).ExecuteDeleteAsync(ct);
+        n += await db.Sessions.Where(s => s.LastAlive < oldestStamp).ExecuteDeleteAsync(ct);
+        return n;
     }
 
     /// <summary>"Report.Alive": the session was seen alive now.</summary>
