@@ -32,7 +32,7 @@ public static class ServiceApp
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? customize = null)
     {
         var builder = WebApplication.CreateBuilder(args);
-        builder.Configuration.AddEnvironmentVariables("IRONLINE_SERVICE_").AddCommandLine(args, Switches);
+        builder.Configuration.AddInMemoryCollection(EnvironmentSettings()).AddCommandLine(args, Switches);
         Configure(builder);
         customize?.Invoke(builder);
         var app = builder.Build();
@@ -40,15 +40,23 @@ public static class ServiceApp
         return app;
     }
 
+    /// <summary>IRONLINE_SERVICE_DATABASE, IRONLINE_SERVICE_DATADIR, … as the settings "Service:Database", "Service:DataDir", …
+    /// (names without case); the command line still wins.</summary>
+    private static Dictionary<string, string?> EnvironmentSettings()
+    {
+        const string prefix = "IRONLINE_SERVICE_";
+        var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+            if (e.Key is string key && key.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) && key.Length > prefix.Length)
+                settings["Service:" + key[prefix.Length..]] = e.Value as string;
+        return settings;
+    }
+
     /// <summary>Registers everything; the test host calls this through <see cref="Build"/>'s same path.</summary>
     public static void Configure(WebApplicationBuilder builder)
     {
         var options = new ServiceOptions();
         builder.Configuration.GetSection("Service").Bind(options);
-        // Plain environment names also work: IRONLINE_SERVICE_DATABASE, IRONLINE_SERVICE_DATADIR, …
-        var flat = builder.Configuration;
-        if (options.Database.Length == 0) options.Database = flat["DATABASE"] ?? flat["Database"] ?? "";
-        if (options.DataDir.Length == 0) options.DataDir = flat["DATADIR"] ?? flat["DataDir"] ?? "";
         if (options.DataDir.Length == 0) options.DataDir = ServiceOptions.DefaultDataDir();
         builder.Services.AddSingleton(options);
         // Request lines may carry one-time codes; framework chatter stays out of the log unless it is a warning.
@@ -68,7 +76,7 @@ public static class ServiceApp
 
         if (options.UsesPostgres)
         {
-            builder.Services.AddDbContext<ServiceDb, PostgresServiceDb>(o => o.UseNpgsql(options.Database));
+            builder.Services.AddDbContext<ServiceDb, PostgresServiceDb>(o => o.UseNpgsql(options.PostgresConnectionString()));
         }
         else
         {

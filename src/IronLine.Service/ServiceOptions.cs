@@ -32,6 +32,23 @@ public sealed class ServiceOptions
         cs.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase) || cs.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase)
         || cs.Contains("Host=", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary><see cref="Database"/> in Npgsql's keyword form; a "postgres://user:password@host:port/db" address is converted.</summary>
+    public string PostgresConnectionString()
+    {
+        if (!Database.Contains("://", StringComparison.Ordinal)) return Database;
+        var uri = new Uri(Database);
+        var cs = new Npgsql.NpgsqlConnectionStringBuilder { Host = uri.Host, Port = uri.IsDefaultPort || uri.Port < 0 ? 5432 : uri.Port };
+        string db = Uri.UnescapeDataString(uri.AbsolutePath.TrimStart('/'));
+        if (db.Length > 0) cs.Database = db;
+        if (uri.UserInfo.Length > 0)
+        {
+            var parts = uri.UserInfo.Split(':', 2);
+            cs.Username = Uri.UnescapeDataString(parts[0]);
+            if (parts.Length > 1) cs.Password = Uri.UnescapeDataString(parts[1]);
+        }
+        return cs.ConnectionString;
+    }
+
     public string OriginOf(HttpRequest request) =>
         PublicOrigin.Length > 0 ? PublicOrigin.TrimEnd('/') : request.Scheme + "://" + request.Host.Value;
 

@@ -226,3 +226,20 @@ public sealed class PlatformTests
         Assert.False(plain.P!["known"].B());
     }
 }
+
+/// <summary>How the service reads its storage setting.</summary>
+public sealed class StorageSettingTests
+{
+    [Theory]
+    [InlineData("", false, "")]
+    [InlineData("Data Source=/srv/ironline/service.db", false, "Data Source=/srv/ironline/service.db")]
+    [InlineData("Host=db;Database=ironline;Username=game", true, "Host=db;Database=ironline;Username=game")]
+    [InlineData("postgres://game:p%40ss@db.internal:6432/ironline", true, "Host=db.internal;Port=6432;Database=ironline;Username=game;Password=p@ss")]
+    [InlineData("postgresql://db/ironline", true, "Host=db;Port=5432;Database=ironline")]
+    public void Connection_strings_pick_the_provider(string setting, bool postgres, string npgsql)
+    {
+        var options = new ServiceOptions { Database = setting };
+        Assert.Equal(postgres, options.UsesPostgres);
+        if (postgres) Assert.Equal(npgsql, options.PostgresConnectionString());
+    }
+}
