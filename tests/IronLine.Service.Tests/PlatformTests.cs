@@ -58,6 +58,18 @@ public sealed class PlatformTests
         Assert.Equal(1766657000, session.End);
     }
 
+    [Theory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task The_same_batch_sent_many_times_at_once_is_stored_once(string backend)
+    {
+        await using var host = await ServiceHost.StartAsync(backend);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => host.CallAsync("Report.Upload", FirstUpload())));
+        Assert.All(answers, a => Assert.Null(a.TransferError ?? a.ServiceError));
+        Assert.Equal(2, await host.DbAsync(db => db.LogEntries.CountAsync()));
+        Assert.Equal(1, await host.DbAsync(db => db.Devices.CountAsync()));
+        Assert.Equal(1, await host.DbAsync(db => db.Sessions.CountAsync()));
+    }
+
     [Fact]
     public async Task Upload_keeps_good_entries_of_a_batch_with_malformed_ones()
     {

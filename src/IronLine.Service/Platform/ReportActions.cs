@@ -30,15 +30,31 @@ public sealed class ReportActions(ServiceDb db, TimeProvider clock, ILogger<Repo
 
         string appId = Params.Text(p, "appId", 64, required: hasOpen);
         string udid = Params.Text(p, "udid", 128, required: hasOpen);
-        if (hasOpen)
-        {
-            string pkgType = Params.Text(p, "pkgType", 64), pkgVersion = Params.Text(p, "pkgVersion", 64);
-            string info = p["info"] is JsonObject i ? i.ToJsonString() : "{}";
-            if (info.Length > 4096) info = "{}";
-            await TouchDeviceAsync(appId, udid, pkgType, pkgVersion, info, now, ct);
-        }
+        string pkgType = Params.Text(p, "pkgType", 64), pkgVersion = Params.Text(p, "pkgVersion", 64);
+        string info = p["info"] is JsonObject i ? i.ToJsonString() : "{}";
+        if (info.Length > 4096) info = "{}";
 
-        if (entries.Count > 0) await StoreAsync(entries, appId, udid, ct);
+        // One transaction for the device and the entries: one commit (one wait for the disk on SQLite) per upload.
+        if (entries.Count > 0 || hasOpen)
+        {
+            for (int attempt = 0; ; attempt++)
+            {
+                await using var tx = await db.Database.BeginTransactionAsync(ct);
+                try
+                {
+                    if (hasOpen) await TouchDeviceAsync(appId, udid, pkgType, pkgVersion, info, now, ct);
+                    await StoreOnceAsync(entries, appId, udid, ct);
+                    await tx.CommitAsync(ct);
+                    break;
+                }
+                catch (DbUpdateException) when (attempt == 0)
+                {
+                    // The same batch (or device) arrived twice at once, a retry racing its original: read again, store the rest.
+                    await tx.RollbackAsync(CancellationToken.None);
+                    db.ChangeTracker.Clear();
+                }
+            }
+        }
         // Now and then an upload sweeps out what is older than the privacy notice promises to keep.
         if (Random.Shared.Next(500) == 0) await PruneAsync(db, now, ct);
         if (rejected > 0) log.LogWarning("Session upload: {Rejected} malformed entries dropped", rejected);
@@ -76,25 +92,6 @@ public sealed class ReportActions(ServiceDb db, TimeProvider clock, ILogger<Repo
             .SetProperty(d => d.Info, info).SetProperty(d => d.LastSeen, now), ct);
         if (n > 0) return;
         db.Devices.Add(new Device { AppId = appId, Udid = udid, PkgType = pkgType, PkgVersion = pkgVersion, Info = info, FirstSeen = now, LastSeen = now });
-        try { await db.SaveChangesAsync(ct); }
-        catch (DbUpdateException) { db.ChangeTracker.Clear(); } // another copy added it at the same moment
-    }
-
-    private async Task StoreAsync(List<LogEntry> entries, string appId, string udid, CancellationToken ct)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            try
-            {
-                await StoreOnceAsync(entries, appId, udid, ct);
-                return;
-            }
-            catch (DbUpdateException) when (attempt == 0)
-            {
-                // The same batch arrived twice at once (a retry racing its original): read again and store the rest.
-                db.ChangeTracker.Clear();
-            }
-        }
     }
 
     private async Task StoreOnceAsync(List<LogEntry> entries, string appId, string udid, CancellationToken ct)
