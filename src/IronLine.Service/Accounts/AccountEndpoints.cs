@@ -38,16 +38,8 @@ public static class AccountEndpoints
 
     private static async Task<Form?> ReadFormAsync(HttpRequest request, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return null;
-        try
-        {
-            var fields = await request.ReadFormAsync(ct);
-            return new Form(fields, Texts.FromRequest(request, fields["lang"].ToString()));
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException)
-        {
-            return null;
-        }
+        var fields = await Forms.ReadAsync(request, ct);
+        return fields is null ? null : new Form(fields, Texts.FromRequest(request, fields["lang"].ToString()));
     }
 
     private static IResult BadForm(HttpRequest request) =>

@@ -21,21 +21,18 @@ public static class HouseAdEndpoints
     private static IResult Answer(int code, string msg, JsonNode? data) =>
         Results.Text(new JsonObject { ["code"] = code, ["msg"] = msg, ["data"] = data }.ToJsonString(), "application/json", System.Text.Encoding.UTF8);
 
-    private static async Task<(string AppId, string Udid)?> CallerAsync(HttpRequest request, CancellationToken ct)
+    private static async Task<(string AppId, string Udid, IFormCollection Form)?> CallerAsync(HttpRequest request, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return null;
-        IFormCollection form;
-        try { form = await request.ReadFormAsync(ct); }
-        catch (Exception e) when (e is InvalidDataException or IOException or BadHttpRequestException) { return null; }
+        if (await Forms.ReadAsync(request, ct) is not { } form) return null;
         string appId = form["app_id"].ToString().Trim(), udid = form["udid"].ToString().Trim();
         if (udid.Length is 0 or > 128 || appId.Length > 64) return null;
-        return (appId, udid);
+        return (appId, udid, form);
     }
 
     /// <summary>The first enabled advert this device has not been rewarded for; when it has seen them all, the first one.</summary>
     private static async Task<IResult> GetAdAsync(HttpRequest request, ServiceDb db, ServiceOptions options, CancellationToken ct)
     {
-        if (await CallerAsync(request, ct) is not var (appId, udid)) return Answer(0, "app_id and udid are needed", null);
+        if (await CallerAsync(request, ct) is not var (appId, udid, _)) return Answer(0, "app_id and udid are needed", null);
         var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Type, a.Url }).ToListAsync(ct);
         if (ads.Count == 0) return Answer(0, "no advert", null);
@@ -53,10 +50,7 @@ public static class HouseAdEndpoints
 
     private static async Task<IResult> GetRewardAsync(HttpRequest request, ServiceDb db, TimeProvider clock, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return Answer(0, "app_id, udid and adv_id are needed", null);
-        var caller = await CallerAsync(request, ct);
-        var form = await request.ReadFormAsync(ct);
-        if (caller is not var (appId, udid) || !int.TryParse(form["adv_id"].ToString(), out int adId))
+        if (await CallerAsync(request, ct) is not var (appId, udid, form) || !int.TryParse(form["adv_id"].ToString(), out int adId))
             return Answer(0, "app_id, udid and adv_id are needed", null);
         if (!await db.HouseAds.AnyAsync(a => a.Id == adId && a.Enabled, ct)) return Answer(0, "no such advert", null);
         db.AdRewards.Add(new AdReward { AdId = adId, AppId = appId, Udid = udid, At = clock.GetUtcNow().UtcDateTime });

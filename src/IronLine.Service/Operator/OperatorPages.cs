@@ -121,8 +121,7 @@ public static class OperatorPages
 
     private static async Task<IResult> SetupAsync(HttpContext http, ServiceDb db, IPasswordHasher<Account> hasher, CancellationToken ct)
     {
-        if (!IsLocal(http) || !http.Request.HasFormContentType) return Results.StatusCode(403);
-        var form = await http.Request.ReadFormAsync(ct);
+        if (!IsLocal(http) || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.StatusCode(403);
         string pwd = form["pwd"].ToString();
         if (pwd.Length < 10 || pwd.Length > 128 || pwd != form["pwd2"].ToString())
             return Shell("Set up", "<div class=\"card\"><p class=\"bad\">The password needs at least 10 characters, typed twice alike.</p><a class=\"button\" href=\"/operator\">Back</a></div>", 400);
@@ -134,8 +133,7 @@ public static class OperatorPages
         ILoggerFactory logs, CancellationToken ct)
     {
         var log = logs.CreateLogger(LogCategory);
-        if (!http.Request.HasFormContentType) return Results.BadRequest();
-        var form = await http.Request.ReadFormAsync(ct);
+        if (await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.BadRequest();
         string? hash = await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey, ct);
         if (hash is null || hasher.VerifyHashedPassword(OperatorSubject, hash, form["pwd"].ToString()) == PasswordVerificationResult.Failed)
         {
@@ -303,8 +301,7 @@ public static class OperatorPages
     {
         var log = logs.CreateLogger(LogCategory);
         var session = await SessionAsync(http, tokens, ct);
-        if (session is null || !http.Request.HasFormContentType) return Results.Redirect(Path);
-        var form = await http.Request.ReadFormAsync(ct);
+        if (session is null || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.Redirect(Path);
         if (form["csrf"].ToString() != session.Csrf) return Results.StatusCode(403);
         string S(string name, int max) { var v = form[name].ToString().Trim(); return v.Length > max ? v[..max] : v; }
         IResult Back(string tab, string note) => Results.Redirect($"{Path}?tab={tab}&note={Uri.EscapeDataString(note)}");

@@ -61,8 +61,7 @@ public static class WebPages
 
     private static async Task<IResult> ResetAsync(HttpRequest request, ServiceDb db, IPasswordHasher<Account> hasher, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return Results.BadRequest();
-        var form = await request.ReadFormAsync(ct);
+        if (await Forms.ReadAsync(request, ct) is not { } form) return Results.BadRequest();
         var lang = Texts.FromRequest(request, form["lang"].ToString());
         string username = form["username"].ToString().Trim(), card = IdCard.Normalize(form["cardid"].ToString());
         string pwd = form["pwd"].ToString(), pwd2 = form["pwd2"].ToString();
@@ -167,8 +166,7 @@ public static class WebPages
 
     private static async Task<(AuthToken Session, IFormCollection Form)?> WebSessionAsync(HttpRequest request, TokenBook tokens, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return null;
-        var form = await request.ReadFormAsync(ct);
+        if (await Forms.ReadAsync(request, ct) is not { } form) return null;
         var session = await tokens.FindAsync(TokenBook.UserWeb, request.Cookies[UserCookie], ct);
         if (session is null || form["csrf"].ToString() != session.Csrf) return null;
         return (session, form);
@@ -276,8 +274,7 @@ public static class WebPages
 
     private static async Task<IResult> FeedbackPostAsync(HttpRequest request, ServiceDb db, TimeProvider clock, CancellationToken ct)
     {
-        if (!request.HasFormContentType) return Results.BadRequest();
-        var form = await request.ReadFormAsync(ct);
+        if (await Forms.ReadAsync(request, ct) is not { } form) return Results.BadRequest();
         var lang = Texts.FromRequest(request, form["lang"].ToString());
         string appId = Cap(form["appId"].ToString(), 64), udid = Cap(form["udid"].ToString(), 128), uid = Cap(form["uid"].ToString(), 128);
         string text = form["text"].ToString().Trim(), contact = Cap(form["contact"].ToString(), 100);
