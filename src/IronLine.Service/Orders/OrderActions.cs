@@ -1,11 +1,10 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using IronLine.Service.Data;
+using IronLine.Service.Platform;
 using Microsoft.EntityFrameworkCore;
 
 namespace IronLine.Service.Orders;
-
-using IronLine.Service.Platform;
 
 /// <summary>
 /// The pay-order actions. An order is created by the client, marked paid only here (by a payment source such as
