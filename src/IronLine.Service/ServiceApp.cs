@@ -86,7 +86,7 @@ public static class ServiceApp
                 Directory.CreateDirectory(options.DataDir);
                 cs = "Data Source=" + Path.Combine(options.DataDir, "service.db") + ";Default Timeout=30";
             }
-            builder.Services.AddDbContext<ServiceDb, SqliteServiceDb>(o => o.UseSqlite(cs));
+            builder.Services.AddDbContext<ServiceDb, SqliteServiceDb>(o => o.UseSqlite(cs).AddInterceptors(new SqliteTuning()));
         }
 
         builder.Services.AddSingleton(TimeProvider.System);
