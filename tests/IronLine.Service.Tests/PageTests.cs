@@ -232,6 +232,24 @@ public sealed class PageTests
     }
 
     [Fact]
+    public async Task Changing_the_operator_password_signs_out_the_other_sessions()
+    {
+        await using var host = await ServiceHost.StartAsync(operatorPassword: "first-password");
+        string mine = CookieOf(await PostFormAsync(host, "/operator/login", null, ("pwd", "first-password")));
+        string other = CookieOf(await PostFormAsync(host, "/operator/login", null, ("pwd", "first-password")));
+        string csrf = CsrfOf((await GetAsync(host, "/operator?tab=config", mine)).Body);
+
+        var wrong = await PostFormAsync(host, "/operator/password", mine, ("csrf", csrf), ("old", "nope"), ("pwd", "second-password"), ("pwd2", "second-password"));
+        Assert.Contains("wrong", Uri.UnescapeDataString(wrong.Headers.Location!.ToString()));
+        await PostFormAsync(host, "/operator/password", mine, ("csrf", csrf), ("old", "first-password"), ("pwd", "second-password"), ("pwd2", "second-password"));
+
+        Assert.Contains("Game configuration", (await GetAsync(host, "/operator?tab=config", mine)).Body);
+        Assert.Contains("Operator sign-in", (await GetAsync(host, "/operator", other)).Body);
+        Assert.EndsWith("failed=1", (await PostFormAsync(host, "/operator/login", null, ("pwd", "first-password"))).Headers.Location!.ToString());
+        Assert.Equal("/operator", (await PostFormAsync(host, "/operator/login", null, ("pwd", "second-password"))).Headers.Location!.ToString());
+    }
+
+    [Fact]
     public async Task An_operator_password_given_at_first_start_is_stored_hashed()
     {
         await using var host = await ServiceHost.StartAsync(operatorPassword: "from-the-command-line");

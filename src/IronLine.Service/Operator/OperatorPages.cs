@@ -275,7 +275,11 @@ public static class OperatorPages
         string config = await SettingsStore.GetAsync(db, SettingsStore.ConfigKey, ct) ?? SettingsStore.DefaultConfig().ToJsonString();
         return "<div class=\"card\"><h1>Game configuration</h1><p class=\"note\">Sent with every session upload: the heartbeat interval (0 = no heartbeats) and the switches merged into the game's server layer (for example SupportIAP, SupportCDKey, SupportFeedback, AdHideTime).</p>"
             + $"<form method=\"post\" action=\"{Path}/config\">{Hidden("csrf", csrf)}<label for=\"hb\">Heartbeat interval (seconds)</label><input id=\"hb\" name=\"hb\" type=\"number\" min=\"0\" max=\"3600\" value=\"{hb}\">"
-            + $"<label for=\"config\">Switches (a JSON object)</label><textarea id=\"config\" name=\"config\" style=\"font-family:monospace\">{E(config)}</textarea><button>Save</button></form></div>";
+            + $"<label for=\"config\">Switches (a JSON object)</label><textarea id=\"config\" name=\"config\" style=\"font-family:monospace\">{E(config)}</textarea><button>Save</button></form></div>"
+            + "<div class=\"card\"><h2>Operator password</h2><p class=\"note\">Changing it signs out every other operator session.</p>"
+            + $"<form method=\"post\" action=\"{Path}/password\">{Hidden("csrf", csrf)}<label for=\"old\">Current password</label><input id=\"old\" name=\"old\" type=\"password\" autocomplete=\"current-password\">"
+            + "<div class=\"row\"><div><label for=\"pwd\">New password</label><input id=\"pwd\" name=\"pwd\" type=\"password\" autocomplete=\"new-password\"></div>"
+            + "<div><label for=\"pwd2\">Repeat</label><input id=\"pwd2\" name=\"pwd2\" type=\"password\" autocomplete=\"new-password\"></div></div><button>Change</button></form></div>";
     }
 
     private static async Task<string> FeedbackAsync(ServiceDb db, string csrf, CancellationToken ct)
@@ -388,6 +392,20 @@ public static class OperatorPages
                 await SettingsStore.SetAsync(db, SettingsStore.ConfigKey, config.ToJsonString(), ct);
                 log.LogInformation("Operator changed the game configuration");
                 return Back("config", "Saved: configuration.");
+            }
+
+            case "password":
+            {
+                var hasher = http.RequestServices.GetRequiredService<IPasswordHasher<Account>>();
+                string? hash = await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey, ct);
+                string pwd = form["pwd"].ToString();
+                if (hash is null || hasher.VerifyHashedPassword(OperatorSubject, hash, form["old"].ToString()) == PasswordVerificationResult.Failed)
+                    return Back("config", "The current password is wrong.");
+                if (pwd.Length is < 10 or > 128 || pwd != form["pwd2"].ToString()) return Back("config", "The new password needs at least 10 characters, typed twice alike.");
+                await SettingsStore.SetAsync(db, SettingsStore.OperatorHashKey, hasher.HashPassword(OperatorSubject, pwd), ct);
+                await db.Tokens.Where(t => t.Kind == TokenBook.OperatorWeb && t.Hash != session.Hash).ExecuteDeleteAsync(ct);
+                log.LogInformation("Operator password changed");
+                return Back("config", "Saved: operator password.");
             }
 
             case "reply":
