@@ -117,7 +117,7 @@ public sealed class BrowserTests(ITestOutputHelper output)
         Assert.Contains("Saved: code WINTER2026", await browser.TextAsync());
         CheckPicture(await browser.ScreenshotAsync(), "service_operator_codes");
 
-        foreach (var tab in new[] { "orders", "products", "ads", "events" })
+        foreach (var tab in new[] { "orders", "products", "ads", "events", "config" })
         {
             await browser.OpenAsync(host.BaseAddress + "/operator?tab=" + tab);
             Assert.DoesNotContain("Operator sign-in", await browser.TextAsync());

@@ -23,6 +23,7 @@ public static class OperatorPages
     public const string Path = "/operator";
     private const string Cookie = "il_op";
     private const string LogCategory = "IronLine.Service.Operator";
+    private static readonly System.Text.Json.JsonSerializerOptions Indented = new() { WriteIndented = true };
     private static readonly Account OperatorSubject = new() { Id = 0 };
     private static readonly string[] Tabs = ["overview", "events", "orders", "codes", "products", "ads", "config", "feedback"];
 
@@ -273,9 +274,11 @@ public static class OperatorPages
     {
         int hb = await SettingsStore.GetHbTimeAsync(db, ct);
         string config = await SettingsStore.GetAsync(db, SettingsStore.ConfigKey, ct) ?? SettingsStore.DefaultConfig().ToJsonString();
+        try { config = JsonNode.Parse(config)?.ToJsonString(Indented) ?? config; }
+        catch (System.Text.Json.JsonException) { } // shown as stored, so the operator can mend it
         return "<div class=\"card\"><h1>Game configuration</h1><p class=\"note\">Sent with every session upload: the heartbeat interval (0 = no heartbeats) and the switches merged into the game's server layer (for example SupportIAP, SupportCDKey, SupportFeedback, AdHideTime).</p>"
             + $"<form method=\"post\" action=\"{Path}/config\">{Hidden("csrf", csrf)}<label for=\"hb\">Heartbeat interval (seconds)</label><input id=\"hb\" name=\"hb\" type=\"number\" min=\"0\" max=\"3600\" value=\"{hb}\">"
-            + $"<label for=\"config\">Switches (a JSON object)</label><textarea id=\"config\" name=\"config\" style=\"font-family:monospace\">{E(config)}</textarea><button>Save</button></form></div>"
+            + $"<label for=\"config\">Switches (a JSON object)</label><textarea id=\"config\" name=\"config\" style=\"font-family:monospace;min-height:220px\">{E(config)}</textarea><button>Save</button></form></div>"
             + "<div class=\"card\"><h2>Operator password</h2><p class=\"note\">Changing it signs out every other operator session.</p>"
             + $"<form method=\"post\" action=\"{Path}/password\">{Hidden("csrf", csrf)}<label for=\"old\">Current password</label><input id=\"old\" name=\"old\" type=\"password\" autocomplete=\"current-password\">"
             + "<div class=\"row\"><div><label for=\"pwd\">New password</label><input id=\"pwd\" name=\"pwd\" type=\"password\" autocomplete=\"new-password\"></div>"
