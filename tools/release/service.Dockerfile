@@ -2,9 +2,9 @@
 # The game's service in a container. From the repository root:
 #   docker build -f tools/release/service.Dockerfile -t ironline-service .
 #   docker run -p 8080:8080 -v ironline-data:/data ironline-service                      (SQLite in the volume)
-#   docker run -p 8080:8080 -v ironline-data:/data -e IRONLINE_DB='Host=db;Database=ironline;Username=ironline;Password=…' ironline-service
-# Settings (environment): IRONLINE_DATA_DIR is the data folder (SQLite database and files; /data, a volume);
-# IRONLINE_DB, when set, is a PostgreSQL connection string and the database lives there instead of SQLite.
+#   docker run -p 8080:8080 -v ironline-data:/data -e IRONLINE_SERVICE_DATABASE='Host=db;Database=ironline;Username=ironline;Password=…' ironline-service
+# Settings (environment): IRONLINE_SERVICE_DATADIR is the data folder (SQLite database and files; /data, a volume);
+# IRONLINE_SERVICE_DATABASE, when set, is a PostgreSQL connection string and the database lives there instead of SQLite.
 # The container speaks plain HTTP on 8080; put it behind a proxy that terminates TLS, since the game only
 # talks to https origins.
 
@@ -22,7 +22,7 @@ RUN dotnet publish src/IronLine.Service/IronLine.Service.csproj -c Release --no-
 FROM mcr.microsoft.com/dotnet/aspnet:${DOTNET_VERSION}
 WORKDIR /app
 COPY --from=build /app ./
-ENV IRONLINE_DATA_DIR=/data \
+ENV IRONLINE_SERVICE_DATADIR=/data \
     ASPNETCORE_URLS=http://+:8080
 # The image's unprivileged user owns the data folder; the service never runs as root.
 RUN mkdir -p /data && chown "$APP_UID" /data

@@ -1,0 +1,62 @@
+using System.Text.Json.Nodes;
+using IronLine.Service.Orders;
+using IronLine.Service.Redeem;
+
+namespace IronLine.Service.Platform;
+
+/// <summary>The game-platform service: POST "/api/" + the action in lower case with "." as "/" ("Order.GetList" →
+/// "/api/order/getlist"), each body inside the DEFLATE envelope.</summary>
+public static class PlatformEndpoints
+{
+    public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync);
+
+    private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, CancellationToken ct)
+    {
+        string name = group.ToLowerInvariant() + "/" + action.ToLowerInvariant();
+        if (!Known.Contains(name)) return Envelope.Error("unknown action", StatusCodes.Status404NotFound);
+
+        var (p, error, status) = await Envelope.ReadAsync(http.Request, ct);
+        if (error is not null) return Envelope.Error(error, status);
+
+        var services = http.RequestServices;
+        try
+        {
+            if (name == "update/check") return Envelope.Payload(ReportActions.UpdateCheck(Params.Object(p)));
+            var args = Params.Object(p);
+            JsonNode? payload = name switch
+            {
+                "report/upload" => await services.GetRequiredService<ReportActions>().UploadAsync(args, ct),
+                "report/alive" => await services.GetRequiredService<ReportActions>().AliveAsync(args, ct),
+                "feedback/redpoint" => await services.GetRequiredService<ReportActions>().RedPointAsync(args, ct),
+                "order/getlist" => await services.GetRequiredService<OrderActions>().GetListAsync(args, ct),
+                "order/createorder" => await services.GetRequiredService<OrderActions>().CreateAsync(args, ct),
+                "order/getpayresult" => await services.GetRequiredService<OrderActions>().GetPayResultAsync(args, ct),
+                "order/confirmdelivery" => await services.GetRequiredService<OrderActions>().ConfirmDeliveryAsync(args, ct),
+                "order/sandboxpay" => await services.GetRequiredService<OrderActions>().SandboxPayAsync(args, ct),
+                "client/useredeemcode" => await services.GetRequiredService<RedeemActions>().UseAsync(args, ct),
+                _ => throw new InvalidOperationException(name),
+            };
+            return Envelope.Payload(payload);
+        }
+        catch (BadParamException e)
+        {
+            return Envelope.Error(e.Message);
+        }
+        catch (ActionFailedException e)
+        {
+            return Envelope.Error(e.Message);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logs.CreateLogger("IronLine.Service.Platform").LogError(e, "Action {Action} failed", name);
+            return Envelope.Error("service error, please try again later", StatusCodes.Status500InternalServerError);
+        }
+    }
+
+    private static readonly HashSet<string> Known =
+    [
+        "report/upload", "report/alive", "feedback/redpoint", "update/check",
+        "order/getlist", "order/createorder", "order/getpayresult", "order/confirmdelivery", "order/sandboxpay",
+        "client/useredeemcode",
+    ];
+}
