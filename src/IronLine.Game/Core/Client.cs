@@ -5,6 +5,8 @@ using IronLine.Engine.Scenes;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Config;
 using IronLine.Game.Core.Events;
+using IronLine.Game.Core.Links;
+using IronLine.Game.Core.Screens;
 using IronLine.Game.Core.Timers;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
@@ -58,6 +60,12 @@ public sealed class Client : Behaviour
     /// <summary>The last failure met while writing the save file; cleared when start-up begins.</summary>
     public Exception? exception;
 
+    /// <summary>The wiring between the areas of this client (screens, feature links); gone with the client.</summary>
+    public ClientLinks Links { get; } = new();
+
+    /// <summary>The screens of the running client, or none without a client or a UI root.</summary>
+    public static IScreens Screens => Ins?.Links.Screens ?? NoScreens.Instance;
+
     /// <summary>The balance tables of this start-up.</summary>
     public JsonLiteDB? Database { get; private set; }
 
@@ -96,6 +104,8 @@ public sealed class Client : Behaviour
     protected override void Awake()
     {
         Ins = this;
+        // A UI root made before the client offers its screens; one made later registers itself.
+        Links.Screens = GameObject.Find("UI")?.GetComponent<IScreens>();
         Config = ClientConfig.Load();
         EngineLoop.PauseChanged += OnApplicationPause;
     }

@@ -2,7 +2,7 @@ using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Core.Audio;
-using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Battlefield.Board;
 
@@ -14,9 +14,9 @@ namespace IronLine.Game.Battlefield.Board;
 public static class BoardLinks
 {
     /// <summary>Resource paths of the argument-free dialogs the board opens.</summary>
-    public const string AlphaBGBlock = "UI/Menu/AlphaBGBlock", AlphaBlock = "UI/Menu/AlphaBlock",
-        AdsCoinDialog = "UI/Menu/AdsCoinDialog", AdsDiamondDialog = "UI/Menu/AdsDiamondDialog",
-        BankDialog = "UI/Menu/BankDialog", IAPDialog = "UI/Menu/IAPDialog";
+    public const string AlphaBGBlock = ScreenPaths.AlphaBGBlock, AlphaBlock = ScreenPaths.AlphaBlock,
+        AdsCoinDialog = ScreenPaths.AdsCoinDialog, AdsDiamondDialog = ScreenPaths.AdsDiamondDialog,
+        BankDialog = ScreenPaths.BankDialog, IAPDialog = ScreenPaths.IAPDialog;
 
     private static bool _sellWarned;
 
@@ -64,22 +64,17 @@ public static class BoardLinks
     internal static void OpenCoinRoute()
     {
         bool iap = Client.Ins?.Config?.SupportIAP ?? false;
-        if (iap && IsBankFull?.Invoke() == true) TryOverlay(AlphaBGBlock, BankDialog);
-        else TryOverlay(AlphaBGBlock, AdsCoinDialog);
+        if (iap && IsBankFull?.Invoke() == true) TryOverlay(Backdrop.Dark, BankDialog);
+        else TryOverlay(Backdrop.Dark, AdsCoinDialog);
     }
 
     /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
     internal static void OpenDiamondRoute()
     {
-        TryOverlay(AlphaBGBlock, AdsDiamondDialog);
-        if (Client.Ins?.Config?.SupportIAP ?? false) TryOverlay(AlphaBlock, IAPDialog);
+        TryOverlay(Backdrop.Dark, AdsDiamondDialog);
+        if (Client.Ins?.Config?.SupportIAP ?? false) TryOverlay(Backdrop.Light, IAPDialog);
     }
 
     // Dialogs still to be written are simply skipped.
-    private static void TryOverlay(string backdrop, string dialog)
-    {
-        var menu = ModMenu.Ins;
-        if (menu is null || UITemplate.Load(backdrop) is null || UITemplate.Load(dialog) is null) return;
-        menu.Overlay([backdrop, dialog]);
-    }
+    private static void TryOverlay(Backdrop backdrop, string dialog) => Client.Screens.Open(dialog, backdrop);
 }

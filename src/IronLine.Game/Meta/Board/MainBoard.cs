@@ -7,6 +7,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
+using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Events;
@@ -162,11 +163,16 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         EventShowMainBoard.Trigger();
     }
 
+    private RewardLinks? _rewardLinks;
+
     protected override void Awake()
     {
         rect = RectTransform.Of(GameObject);
         MainBoardLinks.EnsureReset();
         MainBoardIcons.EnsureRegistered();
+        // A UFO that crossed untapped leaves its treasure box here.
+        _rewardLinks = Client.Ins?.Links.Get<RewardLinks>();
+        if (_rewardLinks is not null) _rewardLinks.UFOLeftUnclaimed += ShowTreasureBox;
     }
 
     protected override void OnEnable()
@@ -234,6 +240,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     protected override void OnDestroy()
     {
+        if (_rewardLinks is not null) _rewardLinks.UFOLeftUnclaimed -= ShowTreasureBox;
+        _rewardLinks = null;
         if (Client.Ins is { } client)
         {
             if (_updateMoreGame is not null) client.Config?.OnChange.Remove(_updateMoreGame);

@@ -9,6 +9,7 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -18,7 +19,7 @@ namespace IronLine.Game.Meta.Boosts;
 /// </summary>
 public sealed class AdsCoinDialog : SingleUiBehaviour<AdsCoinDialog>
 {
-    public const string Path = "UI/Menu/AdsCoinDialog";
+    public const string Path = ScreenPaths.AdsCoinDialog;
 
     /// <summary>Share of the cannon price paid.</summary>
     public const double Share = 0.75;

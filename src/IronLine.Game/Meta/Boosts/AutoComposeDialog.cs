@@ -15,6 +15,7 @@ using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -24,7 +25,7 @@ namespace IronLine.Game.Meta.Boosts;
 /// </summary>
 public sealed class AutoComposeDialog : SingleUiBehaviour<AutoComposeDialog>
 {
-    public const string Path = "UI/Menu/AutoComposeDialog";
+    public const string Path = ScreenPaths.AutoComposeDialog;
 
     /// <summary>The video offer with its statistics.</summary>
     public static readonly RewardedVideo Video = new("自动合成", "AutoCompose", "Synthesis");

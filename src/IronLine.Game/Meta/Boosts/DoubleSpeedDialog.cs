@@ -11,6 +11,7 @@ using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -20,7 +21,7 @@ namespace IronLine.Game.Meta.Boosts;
 /// </summary>
 public sealed class DoubleSpeedDialog : SingleUiBehaviour<DoubleSpeedDialog>
 {
-    public const string Path = "UI/Menu/DoubleSpeedDialog";
+    public const string Path = ScreenPaths.DoubleSpeedDialog;
 
     /// <summary>Cap of the banked time shown by the slider.</summary>
     public const float MaxTime = 1800f;

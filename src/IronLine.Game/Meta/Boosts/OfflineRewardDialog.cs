@@ -9,6 +9,7 @@ using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -19,7 +20,7 @@ namespace IronLine.Game.Meta.Boosts;
 public sealed class OfflineRewardDialog : SingleUiBehaviour<OfflineRewardDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/OfflineRewardDialog";
+    public const string Path = ScreenPaths.OfflineRewardDialog;
 
     /// <summary>Fewer seconds away than this settle nothing.</summary>
     public const long MinOfflineSeconds = 30;

@@ -7,6 +7,7 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -73,7 +74,7 @@ public abstract class RocketEffect : UIBehaviour
 /// <summary>The rocket after a double-speed grant.</summary>
 public sealed class DoubleSpeedEffect : RocketEffect
 {
-    public const string Path = "UI/Menu/DoubleSpeedEffect";
+    public const string Path = ScreenPaths.DoubleSpeedEffect;
 
     /// <summary>Overlays the light backdrop and the rocket.</summary>
     public static bool Show() => BoostUI.Open(DialogPaths.AlphaBlock, Path);
@@ -84,7 +85,7 @@ public sealed class DoubleSpeedEffect : RocketEffect
 /// <summary>The rocket after an automatic-merge grant.</summary>
 public sealed class AutoComposeEffect : RocketEffect
 {
-    public const string Path = "UI/Menu/AutoComposeEffect";
+    public const string Path = ScreenPaths.AutoComposeEffect;
 
     /// <summary>Overlays the light backdrop and the rocket.</summary>
     public static bool Show() => BoostUI.Open(DialogPaths.AlphaBlock, Path);

@@ -12,6 +12,7 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.DailyGift;
 
@@ -21,7 +22,7 @@ namespace IronLine.Game.Meta.DailyGift;
 /// </summary>
 public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
 {
-    public const string Path = "UI/Menu/AdsDiamondDialog";
+    public const string Path = ScreenPaths.AdsDiamondDialog;
 
     /// <summary>The tutorial's free gift was taken.</summary>
     public static readonly ClientEvent EventFreeDailyGift = new();

@@ -9,6 +9,7 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Rewards;
 
@@ -20,7 +21,7 @@ using UI = IronLine.Game.UI.UI;
 public sealed class BigRewardBoxDialog : SingleUiBehaviour<BigRewardBoxDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/BigRewardBoxDialog";
+    public const string Path = ScreenPaths.BigRewardBoxDialog;
 
     /// <summary>The video offer; it reports no statistics of its own.</summary>
     public static readonly RewardedVideo Video = new("", "BigRewardBoxDialog");

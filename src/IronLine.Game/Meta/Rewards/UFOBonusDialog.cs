@@ -13,6 +13,7 @@ using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Rewards;
 
@@ -27,7 +28,7 @@ using UI = IronLine.Game.UI.UI;
 public sealed class UFOBonusDialog : SingleUiBehaviour<UFOBonusDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/UFOBonusDialog";
+    public const string Path = ScreenPaths.UFOBonusDialog;
 
     /// <summary>The video offer with its statistics.</summary>
     public static readonly RewardedVideo Video = new("UFO奖励", "UFOBounsDialog", "GetSupply");

@@ -9,6 +9,7 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Platform.Ads;
 
@@ -22,7 +23,7 @@ using UI = IronLine.Game.UI.UI;
 public sealed class TarselAdDialog : UIBehaviour
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/TarselAdDialog";
+    public const string Path = ScreenPaths.TarselAdDialog;
 
     /// <summary>Seconds before the back button shows.</summary>
     public const float BackButtonDelay = 3f;

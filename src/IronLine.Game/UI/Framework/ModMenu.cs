@@ -9,6 +9,7 @@ using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Resources;
 using IronLine.Game.Meta.Board;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Framework;
 
@@ -22,10 +23,10 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     public const int SortOrder = 0;
 
     /// <summary>Resource of the main board, the first page of the menu.</summary>
-    public const string MainBoardPath = "UI/Menu/MainBoard";
+    public const string MainBoardPath = ScreenPaths.MainBoard;
 
     /// <summary>Resource of the loading board shown while the modules start.</summary>
-    public const string LoadBoardPath = "UI/Load/LoadBoard";
+    public const string LoadBoardPath = ScreenPaths.LoadBoard;
 
     /// <summary>Seconds between two update checks.</summary>
     public const long UpdateCheckInterval = 10800;

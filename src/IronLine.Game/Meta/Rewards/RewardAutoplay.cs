@@ -6,8 +6,9 @@ using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Rewards;
+using IronLine.Game.Battlefield.Rewards;
 
-namespace IronLine.Game.Battlefield.Rewards;
+namespace IronLine.Game.Meta.Rewards;
 
 /// <summary>
 /// How the bot deals with the gifts, as a thrifty player would: every box is tapped (a big box that is not worth its diamonds is declined, which frees its slot); the UFO is only
