@@ -22,6 +22,7 @@ using IronLine.Game.Battlefield.Models;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 using EngineInput = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.Meta.Board;
@@ -352,7 +353,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             buyTimes = 0;
             randomNum = DrawRandomNum();
             Action<bool> onAnswer = UpCannonLv;
-            if (MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.UpCannonLvDialog, onAnswer))
+            if (MenuScreens.Open(ScreenPaths.UpCannonLvDialog, Backdrop.Light, onAnswer))
             {
                 CheckCoinChange();
                 return;
@@ -379,7 +380,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// (the merge board then says what is wrong).</summary>
     public void OnBuyCannonByAds()
     {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsCoinDialog);
+        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
         else BtnBuyCannon();
     }
 
@@ -400,12 +401,12 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     // ---- feature buttons ----
 
     /// <summary>Opens the automatic-merge offer.</summary>
-    public void BtnAutoCompose() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AutoComposeDialog);
+    public void BtnAutoCompose() => MenuScreens.Open(ScreenPaths.AutoComposeDialog, Backdrop.Dark);
 
     /// <summary>Opens the double-speed offer.</summary>
     public void BtnDoubleSpeed()
     {
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DoubleSpeedDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.DoubleSpeedDialog, Backdrop.Dark)) return;
         if (Client.Ins?.Toturial.state_Upgrade <= 1 && IsGuideShown) EventDoubleSpeedGuide.Trigger();
     }
 
@@ -413,7 +414,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnStore()
     {
         StatEvent.ShopUse.Trigger("Shop_Open", 1);
-        MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.ShopDialog);
+        MenuScreens.Open(ScreenPaths.ShopDialog, Backdrop.Dark);
     }
 
     /// <summary>Opens the arena's leaderboard from rank 3 on; below, a tip says when it opens.</summary>
@@ -425,7 +426,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             GameTips.Show("UI_FuntionLock_Competition");
             return;
         }
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.LeaderBoard)) return;
+        if (!MenuScreens.Open(ScreenPaths.LeaderBoard, Backdrop.Dark)) return;
         if (client.Toturial.state_Competition <= 3 && IsGuideShown) EventEnterArena.Trigger();
     }
 
@@ -438,14 +439,14 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             GameTips.Show("UI_FuntionLock_MilitaryExercise");
             return;
         }
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.ChooseSecretDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.ChooseSecretDialog, Backdrop.Dark)) return;
         if (client.Toturial.state_Military <= 0) EventEnterMilitary.Trigger();
     }
 
     /// <summary>Opens the career page.</summary>
     public void BtnRank()
     {
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.CareerDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.CareerDialog, Backdrop.Light)) return;
         if (Client.Ins?.Toturial.state_Career <= 1) EventOpenPersonInfo.Trigger();
     }
 
@@ -453,7 +454,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnDelete() => GameTips.Show("UI_CommonTip_1");
 
     /// <summary>Opens the purchases.</summary>
-    public void BtnOpenIAP() => MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.IAPDialog);
+    public void BtnOpenIAP() => MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
 
     /// <summary>The more-games entry: the platform's store page (the desktop has none to show).</summary>
     public void OnMoreGameBtnClick() => Log.Info("[MainBoard] more games: the platform has no store page to open");
@@ -549,7 +550,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         time_TreasureBoxControl = 0f;
         button_TreasureBox.SetActive(false);
         Action<bool> onAnswer = isCost => GetTreasureBonus(kind, isCost);
-        if (MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.UFOBonusDialog, kind, onAnswer)) return;
+        if (MenuScreens.Open(ScreenPaths.UFOBonusDialog, Backdrop.Dark, kind, onAnswer)) return;
         // No bonus dialog in this build: the box is gone, and the UFO timer runs again as after a closed offer.
         Log.Info($"[MainBoard] treasure box ({kind}) opened without a bonus dialog; nothing is granted");
         ReArmUFO();
@@ -566,7 +567,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             if (client.Player.Diamond < cost)
             {
                 GameTips.Show("UI_LUCKYTURNUPGRADEDIALOG_BTNOK");
-                MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsDiamondDialog);
+                MenuScreens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark);
                 return;
             }
             client.Player.UseDiamond(cost);
@@ -667,7 +668,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
         if (MainBoardLinks.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DailySignDialog)) MainBoardLinks.SignInPromptShown?.Invoke();
+        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)

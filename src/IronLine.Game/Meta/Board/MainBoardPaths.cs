@@ -35,20 +35,5 @@ public static class MainBoardPaths
     public const string SettingDialog = UI.Dialogs.SettingDialog.Path;
 
     /// <summary>True when the template of <paramref name="path"/> is registered (in the language's folder or plain).</summary>
-    public static bool IsAvailable(string path) => UITemplate.Load(path) is not null;
-
-    /// <summary>Opens the dialog at <paramref name="path"/> on the menu over <paramref name="backdrop"/> (none: no
-    /// dimming block) with <paramref name="args"/>; false, with a log line, when the dialog or the menu is missing.</summary>
-    public static bool Open(string? backdrop, string path, params object?[] args)
-    {
-        var menu = ModMenu.Ins;
-        if (menu is null || !IsAvailable(path) || (backdrop is not null && !IsAvailable(backdrop)))
-        {
-            Log.Warning($"[MainBoard] \"{path}\" cannot be opened: {(menu is null ? "no menu module" : "its screen is not in this build")}");
-            return false;
-        }
-        if (backdrop is null) menu.Overlay(path, args);
-        else menu.Overlay([backdrop, path], args);
-        return true;
-    }
+    public static bool IsAvailable(string path) => MenuScreens.IsAvailable(path);
 }

@@ -5,7 +5,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
@@ -30,7 +29,7 @@ public sealed class AdsCoinDialog : SingleUiBehaviour<AdsCoinDialog>
     public Text getMoneyNum { get; internal set; } = null!;
 
     /// <summary>Overlays the dark backdrop and the dialog.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     /// <summary>Coins a video pays right now.</summary>
     public static double CurrentReward()

@@ -9,7 +9,6 @@ using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
@@ -46,7 +45,7 @@ public sealed class AutoComposeDialog : SingleUiBehaviour<AutoComposeDialog>
     /// <summary>Overlays the dark backdrop and the dialog; tells the tutorial when its step is due.</summary>
     public static bool Show()
     {
-        if (!BoostUI.Open(DialogPaths.AlphaBGBlock, Path)) return false;
+        if (!MenuScreens.Open(Path, Backdrop.Dark)) return false;
         if (Client.Ins?.Toturial.state_AutoCompound <= 0) EventEnterAutoCompound.Trigger();
         return true;
     }

@@ -8,7 +8,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Core.Screens;
@@ -40,7 +39,7 @@ public sealed class DoubleSpeedDialog : SingleUiBehaviour<DoubleSpeedDialog>
     public GameObject Ads_TextFree { get; internal set; } = null!;
 
     /// <summary>Overlays the dark backdrop and the dialog.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     private static bool IsTutorial => Client.Ins?.Toturial.state_Upgrade <= 1 && BoostUI.TutorialShown;
 

@@ -6,7 +6,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Core.Screens;
@@ -42,7 +41,7 @@ public sealed class OfflineRewardDialog : SingleUiBehaviour<OfflineRewardDialog>
         client.Player.GetOfflineReward(seconds, coins =>
         {
             if (coins <= 0) return;
-            BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+            MenuScreens.Open(Path, Backdrop.Dark);
             GameTips.Show("UI_LUCKYTURNITEM_GETREWARD_1", SUtility.FormatBigNum(coins, 2));
         }, true);
     }

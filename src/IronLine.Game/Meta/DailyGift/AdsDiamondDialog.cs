@@ -7,7 +7,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
@@ -37,7 +36,7 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
     private bool _done;
 
     /// <summary>Overlays the dark backdrop and the dialog.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     /// <summary>Where the offer was made, for the statistics.</summary>
     public static string Local =>

@@ -28,7 +28,7 @@ public sealed class CommonChooseDialog : UIBehaviour
 
     /// <summary>Asks <paramref name="tip"/>; <paramref name="action"/> hears true for OK and false for Cancel.</summary>
     public static void Show(Action<bool> action, string tip) =>
-        UI.Menu.Overlay([DialogPaths.AlphaBlock, Path], action, tip);
+        MenuScreens.Open(Path, Backdrop.Light, action, tip);
 
     private void OnUIShowArgs(Action<bool> action, string tip)
     {

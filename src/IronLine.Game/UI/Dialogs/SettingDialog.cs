@@ -44,7 +44,7 @@ public sealed class SettingDialog : UIBehaviour
     public Text LanguageText { get; internal set; } = null!;
 
     /// <summary>Opens the settings on the menu over the dark backdrop.</summary>
-    public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     public override void OnUIShow(params object?[] args)
     {

@@ -14,7 +14,7 @@ public sealed class WaitingDialog : UIBehaviour
     public const string Path = ScreenPaths.WaitingDialog;
 
     /// <summary>Opens the waiting screen on the menu.</summary>
-    public static void Show() => UI.Menu.Overlay(Path);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.None);
 
     internal static GameObject Build()
     {
