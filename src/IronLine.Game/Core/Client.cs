@@ -106,6 +106,7 @@ public sealed class Client : Behaviour
         Ins = this;
         // A UI root made before the client offers its screens; one made later registers itself.
         Links.Screens = GameObject.Find("UI")?.GetComponent<IScreens>();
+        Links.Install();
         Config = ClientConfig.Load();
         EngineLoop.PauseChanged += OnApplicationPause;
     }

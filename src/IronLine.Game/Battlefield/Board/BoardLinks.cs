@@ -9,7 +9,8 @@ namespace IronLine.Game.Battlefield.Board;
 /// <summary>
 /// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,
 /// and the bank. Each owner sets its link when it exists; an unset link means the feature is not
-/// there yet, and the board goes on without it.
+/// there yet, and the board goes on without it. The links live in the client's <see cref="Client.Links"/> and go
+/// with it; these names only forward to them.
 /// </summary>
 public static class BoardLinks
 {
@@ -18,19 +19,45 @@ public static class BoardLinks
         AdsCoinDialog = ScreenPaths.AdsCoinDialog, AdsDiamondDialog = ScreenPaths.AdsDiamondDialog,
         BankDialog = ScreenPaths.BankDialog, IAPDialog = ScreenPaths.IAPDialog;
 
-    private static bool _sellWarned;
+    /// <summary>The board's links of one client.</summary>
+    public sealed class State
+    {
+        internal Func<int>? TutorialOverlayStep;
+        internal Action<CannonData>? ShowUnlockCannon;
+        internal Action<CannonData, Action<bool>>? ShowSellCannon;
+        internal Func<bool>? IsBankFull;
+        internal bool SellWarned;
+    }
+
+    private static State? Current => Client.Ins?.Links.Get<State>();
 
     /// <summary>The step the tutorial overlay shows, or −1 while no overlay exists (set by the tutorial).</summary>
-    public static Func<int>? TutorialOverlayStep { get; set; }
+    public static Func<int>? TutorialOverlayStep
+    {
+        get => Current?.TutorialOverlayStep;
+        set { if (Current is { } s) s.TutorialOverlayStep = value; }
+    }
 
     /// <summary>Opens the unlock dialog for a newly reached highest level (set by the unlock dialog).</summary>
-    public static Action<CannonData>? ShowUnlockCannon { get; set; }
+    public static Action<CannonData>? ShowUnlockCannon
+    {
+        get => Current?.ShowUnlockCannon;
+        set { if (Current is { } s) s.ShowUnlockCannon = value; }
+    }
 
     /// <summary>Opens the sell dialog for a record; the dialog answers true to sell, false to keep (set by the sell dialog).</summary>
-    public static Action<CannonData, Action<bool>>? ShowSellCannon { get; set; }
+    public static Action<CannonData, Action<bool>>? ShowSellCannon
+    {
+        get => Current?.ShowSellCannon;
+        set { if (Current is { } s) s.ShowSellCannon = value; }
+    }
 
     /// <summary>True when the bank is full (set by the bank).</summary>
-    public static Func<bool>? IsBankFull { get; set; }
+    public static Func<bool>? IsBankFull
+    {
+        get => Current?.IsBankFull;
+        set { if (Current is { } s) s.IsBankFull = value; }
+    }
 
     /// <summary>The tutorial overlay's step, −1 when there is no overlay.</summary>
     public static int TutorialStep => TutorialOverlayStep?.Invoke() ?? -1;
@@ -51,9 +78,9 @@ public static class BoardLinks
             show(data, answer);
             return;
         }
-        if (!_sellWarned)
+        if (Current is { SellWarned: false } state)
         {
-            _sellWarned = true;
+            state.SellWarned = true;
             Log.Warning("[Board] no sell dialog is linked; a cannon dropped on the trash goes back");
         }
         answer(false);

@@ -10,6 +10,9 @@ namespace IronLine.Game.Core.Links;
 /// </summary>
 public sealed class ClientLinks
 {
+    // What each feature puts into the links of every new client; registered once, when the game's code is loaded.
+    private static readonly List<Action<ClientLinks>> Installers = new();
+
     private readonly Dictionary<Type, object> _parts = new();
     private IScreens? _screens;
 
@@ -28,5 +31,18 @@ public sealed class ClientLinks
         var made = new T();
         _parts[typeof(T)] = made;
         return made;
+    }
+
+    /// <summary>Adds what a feature puts into the links of every client made from now on (safe to call again).</summary>
+    public static void AddInstaller(Action<ClientLinks> install)
+    {
+        ArgumentNullException.ThrowIfNull(install);
+        if (!Installers.Contains(install)) Installers.Add(install);
+    }
+
+    /// <summary>Runs every installer on these links (the client does it once, when it is made).</summary>
+    internal void Install()
+    {
+        foreach (var install in Installers) install(this);
     }
 }

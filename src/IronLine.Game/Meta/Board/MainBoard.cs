@@ -169,7 +169,6 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     protected override void Awake()
     {
         rect = RectTransform.Of(GameObject);
-        MainBoardLinks.EnsureReset();
         MainBoardIcons.EnsureRegistered();
         // A UFO that crossed untapped leaves its treasure box here.
         _rewardLinks = Client.Ins?.Links.Get<RewardLinks>();
