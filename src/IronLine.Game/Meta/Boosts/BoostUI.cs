@@ -14,6 +14,9 @@ namespace IronLine.Game.Meta.Boosts;
 /// common look (panel, title, picture, green video button, blue diamond button, close button).</summary>
 public static class BoostUI
 {
+    /// <summary>Most seconds of a timed boost that can be banked (the end of the time bar).</summary>
+    public const float MaxBankedTime = 1800f;
+
     /// <summary>True while a tutorial step is on screen.</summary>
     public static bool TutorialShown => ModGuide.Ins is { } guide && guide.Pages.Count > 0;
 
