@@ -164,6 +164,12 @@ public partial class Cannon : Behaviour, IReusableObject
         Data = data;
         txtLevel?.SetLevel(data.Level);
         InitDataCombat(data);
+        MergeAndRefreshBoards();
+    }
+
+    // After every change of the board: merge automatically where it is on, then both managers rebuild their lists.
+    private static void MergeAndRefreshBoards()
+    {
         if (RestingBaseManager.Ins is { } resting)
         {
             resting.AutoCompose(true);
@@ -286,12 +292,7 @@ public partial class Cannon : Behaviour, IReusableObject
             }
         }
 
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
         LastColider = null;
         trsCannonAfter = null;
         Delay(_afterDrop, DropSettleTime);
@@ -401,12 +402,7 @@ public partial class Cannon : Behaviour, IReusableObject
         pool?.Unspawn(GameObject);
         pool?.Unspawn(partner.GameObject);
         LastColider = null;
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
     }
 
     /// <summary>The sell dialog's answer: true sells the cannon for its <c>PriceFactor</c> (whole coins), false sends it back.</summary>
@@ -432,12 +428,7 @@ public partial class Cannon : Behaviour, IReusableObject
         BoardLinks.DropSound();
         isDraging = false;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = false;
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
         LastColider = null;
         trsCannonAfter = null;
         ChangeLayer(GameObject, "Cannon");

@@ -523,7 +523,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (time_TreasureBoxControl <= TIME_DISAPPEAR_TreasureBox) return;
         button_TreasureBox.SetActive(false);
         time_TreasureBoxControl = 0f;
-        ReArmUFO();
+        UFO.ReArm();
     }
 
     private static readonly string[] TreasureCounts = BuildCounts((int)TIME_DISAPPEAR_TreasureBox);
@@ -545,43 +545,21 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>The treasure box: a bonus of five-times coins or four boxes (even odds) through the UFO bonus dialog.</summary>
     public void BtnTreasureBox()
     {
-        var kind = GameRandom.Range(0, 2) == 1 ? UFOBonus.FiveCoin : UFOBonus.FourCannon;
+        var kind = UFO.DrawBonus();
         time_TreasureBoxControl = 0f;
         button_TreasureBox.SetActive(false);
         Action<bool> onAnswer = isCost => GetTreasureBonus(kind, isCost);
         if (MenuScreens.Open(ScreenPaths.UFOBonusDialog, Backdrop.Dark, kind, onAnswer)) return;
         // No bonus dialog in this build: the box is gone, and the UFO timer runs again as after a closed offer.
         Log.Info($"[MainBoard] treasure box ({kind}) opened without a bonus dialog; nothing is granted");
-        ReArmUFO();
+        UFO.ReArm();
     }
 
-    /// <summary>The bonus dialog's answer: pays <c>BonusCost</c> diamonds when <paramref name="isCost"/> (or sends the
-    /// player to the free diamonds when short), then grants 60 s of five-times coins or four little boxes.</summary>
+    /// <summary>The bonus dialog's answer: the UFO's own grant (<see cref="UFO.Grant"/>).</summary>
     public void GetTreasureBonus(UFOBonus kind, bool isCost)
     {
-        if (Client.Ins is not { Inited: true } client) return;
-        if (isCost)
-        {
-            int cost = client.Cannon.UnlockMaxCannonData.BonusCost;
-            if (client.Player.Diamond < cost)
-            {
-                GameTips.Show("UI_LUCKYTURNUPGRADEDIALOG_BTNOK");
-                MenuScreens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark);
-                return;
-            }
-            client.Player.UseDiamond(cost);
-        }
-        if (kind == UFOBonus.FiveCoin) client.Game.FiveCoinTime += 60f;
-        else if (kind == UFOBonus.FourCannon)
-            for (int i = 0; i < 4; i++) client.Cannon.SpawnLittleRewardBox(CannonModule.LittleBoxEntry);
-        client.Save();
-    }
-
-    private static void ReArmUFO()
-    {
-        if (Client.Ins?.Cannon is not { } cannons) return;
-        cannons.UFOTimeSwitch = true;
-        cannons.hasBuyCannon = false;
+        if (Client.Ins is not { Inited: true }) return;
+        UFO.Grant(kind, isCost);
     }
 
     // ---- boosts ----
