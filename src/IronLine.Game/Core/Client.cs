@@ -45,8 +45,8 @@ public sealed class Client : Behaviour
     /// <summary>True when the instance exists and start-up has finished.</summary>
     public static bool IsInited => Ins is { Inited: true };
 
-    /// <summary>Shows the loading board at the start of start-up; set by the UI framework.</summary>
-    public static Action? ShowLoadingBoard { get; set; }
+    /// <summary>Shows the loading board at the start of start-up; set by the UI framework on the client it starts.</summary>
+    public Action? ShowLoadingBoard { get; set; }
 
     /// <summary>Set once start-up has finished (with or without a stored failure).</summary>
     public bool Inited { get; private set; }

@@ -33,13 +33,15 @@ internal static class BoostTemplates
         ResourceRegistry.Register(AdsCoinDialog.Path, AdsCoinDialog.Build);
         ResourceRegistry.Register(AdsDiamondDialog.Path, AdsDiamondDialog.Build);
 
-        ModMenu.IsTutorialOver = static () => Client.Ins?.Toturial is { IsToturialOver: true };
-        ModMenu.OfferOfflineReward = OfflineRewardDialog.Show;
     }
 
-    // The daily gift's mark and counter on the side menu, and the bot's answers, in the links of every client.
+    // The offline offer after start-up, the daily gift's mark and counter on the side menu, and the bot's answers,
+    // in the links of every client.
     internal static void Install(ClientLinks links)
     {
+        var start = links.Get<ModMenu.StartLinks>();
+        start.IsTutorialOver = static () => Client.Ins?.Toturial is { IsToturialOver: true };
+        start.OfferOfflineReward = OfflineRewardDialog.Show;
         var board = links.Get<MainBoardLinks.State>();
         board.GiftMark = static () => Client.Ins?.DailyGift?.NotifyMark_Gift;
         board.GiftTimes = static () => Client.Ins?.DailyGift is { } gift ? (gift.FreeNum, gift.MaxFreeNum) : (0, 0);

@@ -4,6 +4,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Links;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
@@ -42,11 +43,29 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     /// <summary>A language that replaces the start-up choice (the "--lang" option); null to choose as usual.</summary>
     public static LanguageEnum? LanguageOverride { get; set; }
 
+    /// <summary>What the features tell the menu's start-up, in the links of each client (installed with
+    /// <see cref="ClientLinks.AddInstaller"/>); gone with the client.</summary>
+    public sealed class StartLinks
+    {
+        internal Func<bool>? IsTutorialOver;
+        internal Action? OfferOfflineReward;
+    }
+
+    private static StartLinks? CurrentStartLinks => Client.Ins?.Links.Get<StartLinks>();
+
     /// <summary>Tells whether the tutorial is over (the offline reward is offered only then); null = not over.</summary>
-    public static Func<bool>? IsTutorialOver { get; set; }
+    public static Func<bool>? IsTutorialOver
+    {
+        get => CurrentStartLinks?.IsTutorialOver;
+        set { if (CurrentStartLinks is { } s) s.IsTutorialOver = value; }
+    }
 
     /// <summary>Offers the offline income once the main board is up.</summary>
-    public static Action? OfferOfflineReward { get; set; }
+    public static Action? OfferOfflineReward
+    {
+        get => CurrentStartLinks?.OfferOfflineReward;
+        set { if (CurrentStartLinks is { } s) s.OfferOfflineReward = value; }
+    }
 
     /// <summary>Run the start-up sequence when the module starts (the Init scene's menu does).</summary>
     public bool RunStartUp { get; set; } = true;
@@ -74,8 +93,8 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         Localization.Localization.Init(lang);
         LocalizedDict.LoadAll();
 
-        Client.ShowLoadingBoard = ShowLoadingBoard;
         var client = Client.Create();
+        client.ShowLoadingBoard = ShowLoadingBoard;
         UpdateManager.Ins.Init(client.Config.VersionCode, false);
         client.Init(OnClientInited);
     }
@@ -184,8 +203,6 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         {
             passUpdateTime = 0;
             LanguageOverride = null;
-            IsTutorialOver = null;
-            OfferOfflineReward = null;
         });
     }
 }
