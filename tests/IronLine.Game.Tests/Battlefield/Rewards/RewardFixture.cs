@@ -4,7 +4,7 @@ using IronLine.Game.Core.Pool;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Meta.Rewards;
-using IronLine.Game.Tests.Meta.Board;
+using IronLine.Game.Tests.UI.MainBoard;
 
 namespace IronLine.Game.Tests.Battlefield.Rewards;
 

@@ -7,7 +7,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
 
-namespace IronLine.Game.Tests.Meta.Boosts;
+namespace IronLine.Game.Tests.UI.Boosts;
 
 /// <summary>Coins for a video, the daily free diamonds with their counter and mark, and the board's entries to them.</summary>
 public sealed class GiftAndCoinDialogTests : BoostsFixture

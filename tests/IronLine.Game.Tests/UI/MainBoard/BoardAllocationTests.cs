@@ -4,7 +4,7 @@ using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;
 using Xunit.Abstractions;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 public sealed class BoardAllocationTests : MainBoardFixture
 {

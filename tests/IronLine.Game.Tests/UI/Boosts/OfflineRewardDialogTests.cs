@@ -5,7 +5,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.UI.Framework;
 
-namespace IronLine.Game.Tests.Meta.Boosts;
+namespace IronLine.Game.Tests.UI.Boosts;
 
 /// <summary>The offline income: when it is settled, the doubling for diamonds, the triple video and the sign-in flag.</summary>
 public sealed class OfflineRewardDialogTests : BoostsFixture

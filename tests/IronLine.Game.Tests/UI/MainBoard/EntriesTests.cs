@@ -10,7 +10,7 @@ using IronLine.Game.Battlefield.Enemies;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>What the board shows around the buy button: the entries of the features (only those whose dialog exists),
 /// the side menu, the wallet, the rank, the boost timers, and the dimming while a dialog covers the board.</summary>

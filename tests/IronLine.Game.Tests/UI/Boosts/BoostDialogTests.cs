@@ -2,7 +2,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Meta.DailyGift;
 
-namespace IronLine.Game.Tests.Meta.Boosts;
+namespace IronLine.Game.Tests.UI.Boosts;
 
 /// <summary>Double speed and automatic merging: grants, the 1800 s cap, the diamond price, the video and its rocket.</summary>
 public sealed class BoostDialogTests : BoostsFixture

@@ -4,7 +4,7 @@ using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using EngineInput = IronLine.Engine.Input.Input;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>Holding the field above the aim line makes every firing cannon aim at the held point.</summary>
 public sealed class ManualAimTests : MainBoardFixture

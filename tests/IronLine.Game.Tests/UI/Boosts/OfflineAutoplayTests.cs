@@ -5,7 +5,7 @@ using IronLine.Game.Data.Json;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Tests.Autoplay;
 
-namespace IronLine.Game.Tests.Meta.Boosts;
+namespace IronLine.Game.Tests.UI.Boosts;
 
 /// <summary>A bot run that starts with income waiting: the offline dialog comes up over the board and the bot takes
 /// the free option instead of standing in front of it.</summary>

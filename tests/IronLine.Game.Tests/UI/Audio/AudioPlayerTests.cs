@@ -5,7 +5,7 @@ using IronLine.Game.Data.Storage;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.Tests.UI.Dialogs;
 
-namespace IronLine.Game.Tests.Core.Audio;
+namespace IronLine.Game.Tests.UI.Audio;
 
 public sealed class AudioPlayerTests : IDisposable
 {

@@ -6,7 +6,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Bosses;
 using IronLine.Game.Meta.Board;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>The boss bar of the board, driven by the fight controller.</summary>
 public sealed class BossBarTests : MainBoardFixture

@@ -20,7 +20,7 @@ using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 using EngineInput = IronLine.Engine.Input.Input;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>
 /// Boots the real game headless with a save, the UI root and every screen template, loads the scene "Main" as the

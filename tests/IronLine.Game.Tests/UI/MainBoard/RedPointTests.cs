@@ -4,7 +4,7 @@ using IronLine.Game.Economy;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>The red dots follow their marks; the side menu's dot stands for all of its entries.</summary>
 public sealed class RedPointTests : MainBoardFixture

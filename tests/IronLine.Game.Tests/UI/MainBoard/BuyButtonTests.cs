@@ -3,7 +3,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>The buy button: the price it shows, the short-of-coins state, what a press buys and the upgrade offer.</summary>
 public sealed class BuyButtonTests : MainBoardFixture

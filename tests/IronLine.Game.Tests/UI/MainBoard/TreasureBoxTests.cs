@@ -7,7 +7,7 @@ using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Battlefield.Rewards;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>The treasure box a UFO leaves behind: its ten-second countdown and its bonus.</summary>
 public sealed class TreasureBoxTests : MainBoardFixture

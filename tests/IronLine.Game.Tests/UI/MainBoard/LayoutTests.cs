@@ -6,7 +6,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Meta.Board;
 
-namespace IronLine.Game.Tests.Meta.Board;
+namespace IronLine.Game.Tests.UI.MainBoard;
 
 /// <summary>The board in windows of every shape: its widgets stay inside the window, readable and apart, and the
 /// field and the merge board stay free for the pointer.</summary>

@@ -5,10 +5,10 @@ using IronLine.Game.Localization;
 using IronLine.Game.Platform.Native;
 using IronLine.Game.Platform.Native.Standalone;
 using IronLine.Game.Tests.Economy;
-using IronLine.Game.Tests.Meta.Board;
+using IronLine.Game.Tests.UI.MainBoard;
 using IronLine.Game.UI;
 
-namespace IronLine.Game.Tests.Meta.Boosts;
+namespace IronLine.Game.Tests.UI.Boosts;
 
 /// <summary>The main board with the real income and boost dialogs; videos come from the stand-alone plug-in in
 /// Instant mode (every video is ready and watched to the end) unless a test boots without videos.</summary>
