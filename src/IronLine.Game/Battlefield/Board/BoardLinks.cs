@@ -87,21 +87,18 @@ public static class BoardLinks
     }
 
     /// <summary>The route to more coins after a purchase failed for lack of them: the bank when purchases are
-    /// supported and the bank is full, else the coins-for-a-video dialog.</summary>
+    /// supported and the bank is full, else the coins-for-a-video dialog (dialogs still to be written are skipped).</summary>
     internal static void OpenCoinRoute()
     {
         bool iap = Client.Ins?.Config?.SupportIAP ?? false;
-        if (iap && IsBankFull?.Invoke() == true) TryOverlay(Backdrop.Dark, BankDialog);
-        else TryOverlay(Backdrop.Dark, AdsCoinDialog);
+        if (iap && IsBankFull?.Invoke() == true) Client.Screens.Open(BankDialog, Backdrop.Dark);
+        else Client.Screens.Open(AdsCoinDialog, Backdrop.Dark);
     }
 
     /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
     internal static void OpenDiamondRoute()
     {
-        TryOverlay(Backdrop.Dark, AdsDiamondDialog);
-        if (Client.Ins?.Config?.SupportIAP ?? false) TryOverlay(Backdrop.Light, IAPDialog);
+        Client.Screens.Open(AdsDiamondDialog, Backdrop.Dark);
+        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(IAPDialog, Backdrop.Light);
     }
-
-    // Dialogs still to be written are simply skipped.
-    private static void TryOverlay(Backdrop backdrop, string dialog) => Client.Screens.Open(dialog, backdrop);
 }
