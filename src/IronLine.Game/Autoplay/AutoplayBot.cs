@@ -136,7 +136,7 @@ public sealed class AutoplayBot : Behaviour
     /// (<see cref="BotMove.None"/> when there was nothing to do or no board to play on).</summary>
     public BotMove TakeTurn()
     {
-        if (AutoplayLinks.AnswerDialog?.Invoke() == true)
+        if (AutoplayLinks.AnswerDialog())
         {
             LastMove = BotMove.None;
             return LastMove;

@@ -1,37 +1,92 @@
 using IronLine.Engine.Scenes;
+using IronLine.Game.Core;
+using IronLine.Game.Core.Links;
 
 namespace IronLine.Game.Autoplay;
 
 /// <summary>
 /// What the bot needs from screens and features that come with their own code: the boss bar's fight button, the
 /// dialogs that wait for a tap, and the reward boxes. Each owner sets its link when it exists; while a link is unset
-/// the bot simply does without that feature.
+/// the bot simply does without that feature. The links live in the client's <see cref="Client.Links"/> and go with
+/// it; these names only forward to them.
 /// </summary>
 public static class AutoplayLinks
 {
+    /// <summary>The bot's links of one client.</summary>
+    public sealed class State
+    {
+        // Answerers in the order they are asked: the one linked last first.
+        internal readonly List<Func<bool>> Answerers = new();
+        internal Func<bool>? CanFightBoss;
+        internal Action? FightBoss;
+        internal Func<GameObject, bool>? TapRewardBox;
+        internal Func<bool>? TapUFO;
+    }
+
+    private static State? Current => Client.Ins?.Links.Get<State>();
+
     /// <summary>True while the boss bar's fight button can be pressed (set by the boss bar).</summary>
-    public static Func<bool>? CanFightBoss { get; set; }
+    public static Func<bool>? CanFightBoss
+    {
+        get => Current?.CanFightBoss;
+        set { if (Current is { } s) s.CanFightBoss = value; }
+    }
 
     /// <summary>Presses the boss bar's fight button (set by the boss bar).</summary>
-    public static Action? FightBoss { get; set; }
-
-    /// <summary>Answers the dialog on top the way a player in a hurry would (take, close, decline a video); true when
-    /// a dialog was answered. Set by the dialog framework; asked before every turn, also while the game is paused.</summary>
-    public static Func<bool>? AnswerDialog { get; set; }
+    public static Action? FightBoss
+    {
+        get => Current?.FightBoss;
+        set { if (Current is { } s) s.FightBoss = value; }
+    }
 
     /// <summary>Taps a reward box standing on a resting slot (set by the reward boxes); true when the tap was taken.</summary>
-    public static Func<GameObject, bool>? TapRewardBox { get; set; }
+    public static Func<GameObject, bool>? TapRewardBox
+    {
+        get => Current?.TapRewardBox;
+        set { if (Current is { } s) s.TapRewardBox = value; }
+    }
 
     /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
-    public static Func<bool>? TapUFO { get; set; }
+    public static Func<bool>? TapUFO
+    {
+        get => Current?.TapUFO;
+        set { if (Current is { } s) s.TapUFO = value; }
+    }
 
-    /// <summary>Drops every link (tests).</summary>
+    /// <summary>Puts <paramref name="answer"/> in front of the dialog answers (once per client). An answerer answers
+    /// the dialog on top the way a player in a hurry would (take, close, decline a video) and is true when it did.</summary>
+    public static void AddDialogAnswer(Func<bool> answer)
+    {
+        if (Client.Ins is { } client) AddDialogAnswer(client.Links, answer);
+    }
+
+    /// <summary>Puts <paramref name="answer"/> in front of the dialog answers of <paramref name="links"/> (once).</summary>
+    public static void AddDialogAnswer(ClientLinks links, Func<bool> answer)
+    {
+        ArgumentNullException.ThrowIfNull(links);
+        ArgumentNullException.ThrowIfNull(answer);
+        var s = links.Get<State>();
+        if (!s.Answerers.Contains(answer)) s.Answerers.Insert(0, answer);
+    }
+
+    /// <summary>True when any answerer answered a dialog; asked before every turn, also while the game is paused.</summary>
+    public static bool AnswerDialog()
+    {
+        if (Current is not { } s) return false;
+        var answerers = s.Answerers;
+        for (int i = 0; i < answerers.Count; i++)
+            if (answerers[i]()) return true;
+        return false;
+    }
+
+    /// <summary>Drops every link of the running client (tests).</summary>
     public static void Clear()
     {
-        CanFightBoss = null;
-        FightBoss = null;
-        AnswerDialog = null;
-        TapRewardBox = null;
-        TapUFO = null;
+        if (Current is not { } s) return;
+        s.Answerers.Clear();
+        s.CanFightBoss = null;
+        s.FightBoss = null;
+        s.TapRewardBox = null;
+        s.TapUFO = null;
     }
 }

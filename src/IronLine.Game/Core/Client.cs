@@ -7,6 +7,8 @@ using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Config;
 using IronLine.Game.Core.Saving;
 using IronLine.Game.Core.Events;
+using IronLine.Game.Core.Links;
+using IronLine.Game.Core.Screens;
 using IronLine.Game.Core.Timers;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
@@ -45,8 +47,8 @@ public sealed class Client : Behaviour
     /// <summary>True when the instance exists and start-up has finished.</summary>
     public static bool IsInited => Ins is { Inited: true };
 
-    /// <summary>Shows the loading board at the start of start-up; set by the UI framework.</summary>
-    public static Action? ShowLoadingBoard { get; set; }
+    /// <summary>Shows the loading board at the start of start-up; set by the UI framework on the client it starts.</summary>
+    public Action? ShowLoadingBoard { get; set; }
 
     /// <summary>Set once start-up has finished (with or without a stored failure).</summary>
     public bool Inited { get; private set; }
@@ -64,6 +66,11 @@ public sealed class Client : Behaviour
     public StartupFailure? StartupFailure { get; private set; }
 
     private Action<StartupFailure>? _onFailed;
+    /// <summary>The wiring between the areas of this client (screens, feature links); gone with the client.</summary>
+    public ClientLinks Links { get; } = new();
+
+    /// <summary>The screens of the running client, or none without a client or a UI root.</summary>
+    public static IScreens Screens => Ins?.Links.Screens ?? NoScreens.Instance;
 
     /// <summary>The balance tables of this start-up.</summary>
     public JsonLiteDB? Database { get; private set; }
@@ -103,6 +110,9 @@ public sealed class Client : Behaviour
     protected override void Awake()
     {
         Ins = this;
+        // A UI root made before the client offers its screens; one made later registers itself.
+        Links.Screens = GameObject.Find("UI")?.GetComponent<IScreens>();
+        Links.Install();
         Config = ClientConfig.Load();
         EngineLoop.PauseChanged += OnApplicationPause;
         EngineLoop.Quitting += OnApplicationQuit;

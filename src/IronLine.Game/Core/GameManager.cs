@@ -1,7 +1,7 @@
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Core.Screens;
 using IronLine.Game.Core.Pool;
-using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Core;
 
@@ -38,33 +38,22 @@ public sealed class GameManager : GenericSingleton<GameManager>
     /// <summary>The depth worked out in the last frame (10 or 30); kept even when no camera takes it.</summary>
     public int UICameraDepth { get; private set; } = UICameraDepthLow;
 
+    private IScreens? _screens;
+
     protected override void Awake()
     {
         base.Awake();
         GameObject.DontDestroyOnLoad(GameObject);
         // Touch input here is a single pointer already; there is no multi-touch to switch off.
         UICamera = GameObject.Find(UICameraName)?.GetComponent<Camera>();
+        // The UI camera sits under the UI root, which knows the pages that decide its depth.
+        _screens = UICamera?.GameObject.GetComponentInParent<IScreens>();
     }
 
     protected override void Update()
     {
         if (!IsChangeUICameraDepth) return;
-        UICameraDepth = ComputeUICameraDepth(IsAllowPause, ModMenu.Ins, ModGuide.Ins);
+        UICameraDepth = (_screens ?? Client.Screens).CameraDepth(IsAllowPause);
         if (UICamera is not null && !UICamera.IsDestroyed) UICamera.Depth = UICameraDepth;
-    }
-
-    /// <summary>The UI camera depth: 30 when pausing is allowed and the menu's top page holds more than one group,
-    /// or when pausing is not allowed and the guide's top page holds a group; otherwise 10.</summary>
-    public static int ComputeUICameraDepth(bool isAllowPause, UIStack? menu, UIStack? guide)
-    {
-        if (isAllowPause)
-        {
-            if (menu?.TopPage is { } page && page.Groups.Count > 1) return UICameraDepthHigh;
-        }
-        else if (guide?.TopPage is { } page && page.Groups.Count >= 1)
-        {
-            return UICameraDepthHigh;
-        }
-        return UICameraDepthLow;
     }
 }

@@ -30,7 +30,7 @@ public sealed class CannonModule : BaseModule
     public const int BigBoxEntry = -2;
 
     /// <summary>Fired with the new <see cref="CannonData"/> when a new highest level is made.</summary>
-    public static readonly ClientEvent EventOnUnlockCannon = new();
+    public static readonly ClientEvent<CannonData> EventOnUnlockCannon = new(static data => [data]);
 
     /// <summary>Names of the pooled UFO objects, one picked at random per UFO.</summary>
     public static readonly IReadOnlyList<string> UFONames = ["UFO_1"];

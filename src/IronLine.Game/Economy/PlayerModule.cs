@@ -45,7 +45,7 @@ public sealed class PlayerModule : BaseModule
     public static readonly ClientEvent EventOnCanUpgradeRank = new();
 
     /// <summary>Fired after every rank change with (bool isUp, the new <see cref="RankData"/>).</summary>
-    public static readonly ClientEvent EventOnRankChange = new();
+    public static readonly ClientEvent<RankChange> EventOnRankChange = new(static c => [c.IsUp, c.Rank]);
 
     /// <summary>Fired by the rank reward dialog to open the arena message; no arguments.</summary>
     public static readonly ClientEvent EventOnOpenCompetitionMessage = new();
@@ -303,7 +303,7 @@ public sealed class PlayerModule : BaseModule
         StatEvent.连续崩毁.Trigger(string.Format(CultureInfo.InvariantCulture, "最多{0}次", UnSpawnTriggerTimes), 1);
         UnSpawnTriggerTimes = 0;
         CurrentRank = target;
-        EventOnRankChange.Trigger(isUp, CurrentRank);
+        EventOnRankChange.Trigger(new RankChange(isUp, CurrentRank));
         StatEvent.Sink?.SetValid();
         CheckNotify();
         Client.Ins?.SaveSoon();

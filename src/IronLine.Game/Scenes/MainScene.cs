@@ -14,7 +14,7 @@ public static class MainScene
     {
         CombatExtras.Register();
         IronLine.Game.Battlefield.Bosses.BossExtras.Register();
-        IronLine.Game.Battlefield.Rewards.RewardExtras.Register();
+        IronLine.Game.Meta.Rewards.RewardExtras.Register();
         MainBattlefield.Build(scene);
     }
 

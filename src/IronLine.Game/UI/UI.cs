@@ -1,12 +1,13 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Core;
 using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.UI;
 
 /// <summary>The persistent root of the user interface; finds the menu, load and tip modules among its children.
 /// Add it after the module objects exist.</summary>
-public sealed class UI : Behaviour
+public sealed partial class UI : Behaviour
 {
     /// <summary>The root, or null.</summary>
     public static UI? Ins { get; private set; }
@@ -48,6 +49,8 @@ public sealed class UI : Behaviour
             return;
         }
         Ins = this;
+        // A client made before the root learns of its screens here; one made later finds the root itself.
+        if (Client.Ins is { } client) client.Links.Screens = this;
 
         var found = new List<Behaviour>();
         GameObject.GetComponentsInChildren(found, includeInactive: true);
@@ -78,6 +81,8 @@ public sealed class UI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Ins, this)) Ins = null;
+        if (!ReferenceEquals(Ins, this)) return;
+        Ins = null;
+        if (Client.Ins is { } client && ReferenceEquals(client.Links.Screens, this)) client.Links.Screens = null;
     }
 }

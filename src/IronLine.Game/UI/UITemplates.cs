@@ -1,10 +1,9 @@
 namespace IronLine.Game.UI;
 
 /// <summary>
-/// Registers every screen template of the game with the resource registry, once per boot. Each screen folder
-/// supplies its part by implementing one of the partial methods below in its own file of this partial class
-/// (namespace IronLine.Game.UI), e.g. <c>static partial void RegisterDialogs() { … }</c>. Later registrations of a
-/// path replace earlier ones.
+/// Registers every screen template of the game with the resource registry, once per boot. The shared look and
+/// dialogs of UI/ implement the partial methods below; every feature folder adds its own registration with
+/// <see cref="Add"/> from a module initializer (see Meta/Boosts). Later registrations of a path replace earlier ones.
 /// </summary>
 public static partial class UITemplates
 {
@@ -17,16 +16,11 @@ public static partial class UITemplates
         if (!Extra.Contains(registration)) Extra.Add(registration);
     }
 
-    /// <summary>Runs every screen registration: shared look and icons, shared dialogs, audio, the main board and
-    /// the meta screens, the game modes, the platform screens, then the added ones.</summary>
+    /// <summary>Runs every screen registration: shared look and icons, shared dialogs, then the features' ones.</summary>
     public static void RegisterAll()
     {
         RegisterStyle();
         RegisterDialogs();
-        RegisterAudio();
-        RegisterMeta();
-        RegisterModes();
-        RegisterPlatform();
         foreach (var registration in Extra) registration();
     }
 
@@ -34,12 +28,4 @@ public static partial class UITemplates
     static partial void RegisterStyle();
     /// <summary>Loading board, tips, question, waiting and settings dialogs, backdrops (UI/Dialogs).</summary>
     static partial void RegisterDialogs();
-    /// <summary>Sound clips and players (UI/Audio).</summary>
-    static partial void RegisterAudio();
-    /// <summary>Main board and the meta feature dialogs.</summary>
-    static partial void RegisterMeta();
-    /// <summary>Secret realm and arena screens.</summary>
-    static partial void RegisterModes();
-    /// <summary>Account, house-ad and purchase screens.</summary>
-    static partial void RegisterPlatform();
 }

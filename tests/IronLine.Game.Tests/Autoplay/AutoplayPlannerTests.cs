@@ -3,6 +3,7 @@ using IronLine.Game.Autoplay;
 namespace IronLine.Game.Tests.Autoplay;
 
 /// <summary>The bot's choice of move on small hand-made boards.</summary>
+[Collection(PlainValues.Prefix + nameof(AutoplayPlannerTests))]
 public class AutoplayPlannerTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using IronLine.Game.Economy;
 
 namespace IronLine.Game.Tests.Economy;
 
+[Collection(PlainValues.Prefix + nameof(NotifyMarkTests))]
 public sealed class NotifyMarkTests
 {
     [Fact]

@@ -2,35 +2,62 @@ using IronLine.Engine.Core;
 using IronLine.Game.Core;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Core.Audio;
-using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Battlefield.Board;
 
 /// <summary>
 /// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,
 /// and the bank. Each owner sets its link when it exists; an unset link means the feature is not
-/// there yet, and the board goes on without it.
+/// there yet, and the board goes on without it. The links live in the client's <see cref="Client.Links"/> and go
+/// with it; these names only forward to them.
 /// </summary>
 public static class BoardLinks
 {
     /// <summary>Resource paths of the argument-free dialogs the board opens.</summary>
-    public const string AlphaBGBlock = "UI/Menu/AlphaBGBlock", AlphaBlock = "UI/Menu/AlphaBlock",
-        AdsCoinDialog = "UI/Menu/AdsCoinDialog", AdsDiamondDialog = "UI/Menu/AdsDiamondDialog",
-        BankDialog = "UI/Menu/BankDialog", IAPDialog = "UI/Menu/IAPDialog";
+    public const string AlphaBGBlock = ScreenPaths.AlphaBGBlock, AlphaBlock = ScreenPaths.AlphaBlock,
+        AdsCoinDialog = ScreenPaths.AdsCoinDialog, AdsDiamondDialog = ScreenPaths.AdsDiamondDialog,
+        BankDialog = ScreenPaths.BankDialog, IAPDialog = ScreenPaths.IAPDialog;
 
-    private static bool _sellWarned;
+    /// <summary>The board's links of one client.</summary>
+    public sealed class State
+    {
+        internal Func<int>? TutorialOverlayStep;
+        internal Action<CannonData>? ShowUnlockCannon;
+        internal Action<CannonData, Action<bool>>? ShowSellCannon;
+        internal Func<bool>? IsBankFull;
+        internal bool SellWarned;
+    }
+
+    private static State? Current => Client.Ins?.Links.Get<State>();
 
     /// <summary>The step the tutorial overlay shows, or −1 while no overlay exists (set by the tutorial).</summary>
-    public static Func<int>? TutorialOverlayStep { get; set; }
+    public static Func<int>? TutorialOverlayStep
+    {
+        get => Current?.TutorialOverlayStep;
+        set { if (Current is { } s) s.TutorialOverlayStep = value; }
+    }
 
     /// <summary>Opens the unlock dialog for a newly reached highest level (set by the unlock dialog).</summary>
-    public static Action<CannonData>? ShowUnlockCannon { get; set; }
+    public static Action<CannonData>? ShowUnlockCannon
+    {
+        get => Current?.ShowUnlockCannon;
+        set { if (Current is { } s) s.ShowUnlockCannon = value; }
+    }
 
     /// <summary>Opens the sell dialog for a record; the dialog answers true to sell, false to keep (set by the sell dialog).</summary>
-    public static Action<CannonData, Action<bool>>? ShowSellCannon { get; set; }
+    public static Action<CannonData, Action<bool>>? ShowSellCannon
+    {
+        get => Current?.ShowSellCannon;
+        set { if (Current is { } s) s.ShowSellCannon = value; }
+    }
 
     /// <summary>True when the bank is full (set by the bank).</summary>
-    public static Func<bool>? IsBankFull { get; set; }
+    public static Func<bool>? IsBankFull
+    {
+        get => Current?.IsBankFull;
+        set { if (Current is { } s) s.IsBankFull = value; }
+    }
 
     /// <summary>The tutorial overlay's step, −1 when there is no overlay.</summary>
     public static int TutorialStep => TutorialOverlayStep?.Invoke() ?? -1;
@@ -51,35 +78,27 @@ public static class BoardLinks
             show(data, answer);
             return;
         }
-        if (!_sellWarned)
+        if (Current is { SellWarned: false } state)
         {
-            _sellWarned = true;
+            state.SellWarned = true;
             Log.Warning("[Board] no sell dialog is linked; a cannon dropped on the trash goes back");
         }
         answer(false);
     }
 
     /// <summary>The route to more coins after a purchase failed for lack of them: the bank when purchases are
-    /// supported and the bank is full, else the coins-for-a-video dialog.</summary>
+    /// supported and the bank is full, else the coins-for-a-video dialog (dialogs still to be written are skipped).</summary>
     internal static void OpenCoinRoute()
     {
         bool iap = Client.Ins?.Config?.SupportIAP ?? false;
-        if (iap && IsBankFull?.Invoke() == true) TryOverlay(AlphaBGBlock, BankDialog);
-        else TryOverlay(AlphaBGBlock, AdsCoinDialog);
+        if (iap && IsBankFull?.Invoke() == true) Client.Screens.Open(BankDialog, Backdrop.Dark);
+        else Client.Screens.Open(AdsCoinDialog, Backdrop.Dark);
     }
 
     /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
     internal static void OpenDiamondRoute()
     {
-        TryOverlay(AlphaBGBlock, AdsDiamondDialog);
-        if (Client.Ins?.Config?.SupportIAP ?? false) TryOverlay(AlphaBlock, IAPDialog);
-    }
-
-    // Dialogs still to be written are simply skipped.
-    private static void TryOverlay(string backdrop, string dialog)
-    {
-        var menu = ModMenu.Ins;
-        if (menu is null || UITemplate.Load(backdrop) is null || UITemplate.Load(dialog) is null) return;
-        menu.Overlay([backdrop, dialog]);
+        Client.Screens.Open(AdsDiamondDialog, Backdrop.Dark);
+        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(IAPDialog, Backdrop.Light);
     }
 }

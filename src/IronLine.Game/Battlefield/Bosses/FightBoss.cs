@@ -4,7 +4,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
 using IronLine.Game.Battlefield.Enemies;
-using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Battlefield.Bosses;
 
@@ -72,7 +71,7 @@ public sealed class FightBoss : Singleton<FightBoss>
     public bool BtnFightBoss()
     {
         if (!CanFight || SpawnEnemy.Ins is not { } spawner) return false;
-        if (ModGuide.Ins?.TopPage is not null) EventFirstFight.Trigger();
+        if (Client.Screens.IsGuideShowing) EventFirstFight.Trigger();
         StatEvent.BossAndChallenge.Trigger("Boss_Start", 1, "level", Client.Ins!.Player.CurrentRank.Rank.Value);
         fightTime = 0f;
         boss = null;

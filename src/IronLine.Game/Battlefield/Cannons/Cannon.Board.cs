@@ -165,6 +165,12 @@ public partial class Cannon : Behaviour, IReusableObject
         Data = data;
         txtLevel?.SetLevel(data.Level);
         InitDataCombat(data);
+        MergeAndRefreshBoards();
+    }
+
+    // After every change of the board: merge automatically where it is on, then both managers rebuild their lists.
+    private static void MergeAndRefreshBoards()
+    {
         if (RestingBaseManager.Ins is { } resting)
         {
             resting.AutoCompose(true);
@@ -287,12 +293,7 @@ public partial class Cannon : Behaviour, IReusableObject
             }
         }
 
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
         LastColider = null;
         trsCannonAfter = null;
         Delay(_afterDrop, DropSettleTime);
@@ -415,12 +416,7 @@ public partial class Cannon : Behaviour, IReusableObject
         pool!.Unspawn(GameObject);
         pool?.Unspawn(partner.GameObject);
         LastColider = null;
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
     }
 
     // The record of the next level when the pool can build its model; null at the top or with the model missing.
@@ -467,12 +463,7 @@ public partial class Cannon : Behaviour, IReusableObject
         BoardLinks.DropSound();
         isDraging = false;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = false;
-        if (RestingBaseManager.Ins is { } resting)
-        {
-            resting.AutoCompose(true);
-            resting.RefreshCannonList();
-        }
-        WeaponBaseManager.Ins?.RefreshCannonList();
+        MergeAndRefreshBoards();
         LastColider = null;
         trsCannonAfter = null;
         ChangeLayer(GameObject, "Cannon");

@@ -5,7 +5,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.Battlefield.Cannons;
-using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Battlefield.Enemies;
 
@@ -90,7 +89,7 @@ public sealed class SpawnEnemy : GenericSingleton<SpawnEnemy>
         if (state is null) return true;
         int s = state();
         if (s <= 1) return false;
-        if (s <= 3) return ModGuide.Ins?.TopPage is null;
+        if (s <= 3) return !Client.Screens.IsGuideShowing;
         return true;
     }
 

@@ -11,8 +11,8 @@ using IronLine.Game.Data.Tables;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Enemies;
-using IronLine.Game.Meta.Rewards;
 using EngineInput = IronLine.Engine.Input.Input;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Battlefield.Rewards;
 
@@ -115,13 +115,13 @@ public sealed class RewardBox : Behaviour, IReusableObject, IBoardRewardBox
         }
         if (boxType != BoxType.BigRewardBox || Data is not { } data) return false;
         // Without a dialog to make the offer the box stays where it is rather than vanish.
-        if (!BigRewardBoxDialog.CanShow())
+        if (!Client.Screens.CanOpen(ScreenPaths.BigRewardBoxDialog, Backdrop.Light))
         {
             Log.Warning("[RewardBox] the big box's offer cannot be shown; the box stays on its slot");
             return false;
         }
         GiveBack();
-        BigRewardBoxDialog.Show(isCost => GrantBig(data, isCost));
+        Client.Screens.Open(ScreenPaths.BigRewardBoxDialog, Backdrop.Light, (Action<bool>)(isCost => GrantBig(data, isCost)));
         return true;
     }
 

@@ -9,9 +9,8 @@ using IronLine.Game.Core.Pool;
 using IronLine.Game.Economy;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Enemies;
-using IronLine.Game.Meta.Board;
-using IronLine.Game.Meta.Rewards;
 using EngineInput = IronLine.Engine.Input.Input;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Battlefield.Rewards;
 
@@ -110,7 +109,7 @@ public sealed class UFO : Behaviour, IReusableObject
         UFOBonusType = DrawBonus();
         var kind = UFOBonusType;
         GiveBack();
-        if (!UFOBonusDialog.Show(kind, isCost => Grant(kind, isCost)))
+        if (!Client.Screens.Open(ScreenPaths.UFOBonusDialog, Backdrop.Dark, kind, (Action<bool>)(isCost => Grant(kind, isCost))))
         {
             // Nobody can be asked: the UFO timer must run again, or no UFO would ever come back.
             Log.Warning("[UFO] the bonus dialog cannot be shown; the UFO is gone without a bonus");
@@ -133,9 +132,8 @@ public sealed class UFO : Behaviour, IReusableObject
             if (client.Player.Diamond < cost)
             {
                 GameTips.Show("UI_LUCKYTURNUPGRADEDIALOG_BTNOK");
-                if (!MainBoardPaths.IsAvailable(MainBoardPaths.AdsDiamondDialog))
+                if (!Client.Screens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark))
                     Log.Info("[UFO] no free-diamonds dialog in this build; it is not opened");
-                else MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsDiamondDialog);
                 return;
             }
             client.Player.UseDiamond(cost);
@@ -157,11 +155,7 @@ public sealed class UFO : Behaviour, IReusableObject
     private void FlightOver()
     {
         GiveBack();
-        if (MainBoard.Ins is { } board)
-        {
-            board.ShowTreasureBox();
-            return;
-        }
+        if (Client.Ins?.Links.Get<RewardLinks>().RaiseUFOLeftUnclaimed() == true) return;
         // Without the main board there is no treasure box to leave; the timer runs again as after a lapsed box.
         Log.Info("[UFO] no main board to leave the treasure box on; the UFO timer runs again");
         ReArm();

@@ -4,7 +4,7 @@ namespace IronLine.Game.Core.Events;
 /// The handle of one kind of event, held statically by its owner (<c>EventOnCoinChange</c>, …). Every call goes to the
 /// event module of the current root object; with no root object (before start-up or after it was destroyed) calls do nothing.
 /// </summary>
-public sealed class ClientEvent
+public class ClientEvent
 {
     private static int _evtID;
 

@@ -11,13 +11,18 @@ namespace IronLine.Game.Core.Events;
 public sealed class EventModule : BaseModule
 {
     private readonly Dictionary<int, Action<ClientEvent, object[]>?> evtMap = new();
+    private readonly Dictionary<int, Delegate?> typedMap = new();
 
     public void Init(JsonLiteDB db, JObject save, Action onComplete) => onComplete();
 
     public void Ready() { }
 
     /// <summary>Drops every registration.</summary>
-    public void Destroy() => evtMap.Clear();
+    public void Destroy()
+    {
+        evtMap.Clear();
+        typedMap.Clear();
+    }
 
     public string? ToJsonKey() => null;
 
@@ -44,10 +49,44 @@ public sealed class EventModule : BaseModule
     {
         ArgumentNullException.ThrowIfNull(evt);
         evtMap.Remove(evt.ID);
+        typedMap.Remove(evt.ID);
     }
 
     /// <summary>Drops every entry.</summary>
-    public void RemoveAll() => evtMap.Clear();
+    public void RemoveAll()
+    {
+        evtMap.Clear();
+        typedMap.Clear();
+    }
+
+    /// <summary>Appends a typed listener to the event's list; the same listener twice runs twice.</summary>
+    public void Register<T>(ClientEvent<T> evt, Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(evt);
+        ArgumentNullException.ThrowIfNull(listener);
+        typedMap.TryGetValue(evt.ID, out var listeners);
+        typedMap[evt.ID] = Delegate.Combine(listeners, listener);
+    }
+
+    /// <summary>Removes the last registration of the typed listener.</summary>
+    public void Remove<T>(ClientEvent<T> evt, Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(evt);
+        if (typedMap.TryGetValue(evt.ID, out var listeners)) typedMap[evt.ID] = Delegate.Remove(listeners, listener);
+    }
+
+    /// <summary>Calls the typed listeners with <paramref name="payload"/>, then the untyped ones with its arguments
+    /// (made only when someone listens that way). Failures are logged as for <see cref="Trigger(ClientEvent, object[])"/>.</summary>
+    public void Trigger<T>(ClientEvent<T> evt, T payload)
+    {
+        ArgumentNullException.ThrowIfNull(evt);
+        if (typedMap.TryGetValue(evt.ID, out var typed) && typed is Action<T> listeners)
+        {
+            try { listeners(payload); }
+            catch (Exception e) { Log.Exception(e, $"[EventModule] a listener of event {evt.ID} failed", withStack: true); }
+        }
+        if (evtMap.TryGetValue(evt.ID, out var untyped) && untyped is not null) Trigger(evt, evt.ToArgs(payload));
+    }
 
     /// <summary>Calls the event's listeners in registration order. A listener that raises is logged and the
     /// listeners after it are skipped for this trigger; the trigger itself returns normally.</summary>

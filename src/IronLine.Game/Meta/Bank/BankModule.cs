@@ -100,9 +100,9 @@ public sealed class BankModule : BaseModule
         Client.Ins.Save();
     }
 
-    private void OnRankChange(ClientEvent evt, object[] args)
+    private void OnRankChange(RankChange change)
     {
-        int rank = args.Length > 1 && args[1] is RankData r ? r.Rank : Client.Ins?.Player?.CurrentRank.Rank ?? 1;
+        int rank = change.Rank is { } r ? r.Rank : Client.Ins?.Player?.CurrentRank.Rank ?? 1;
         Data = RowFor(rank);
         BankCoinNum = Math.Min(BankCoinNum, Data.MaxCoin);
     }

@@ -10,6 +10,8 @@ using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Bosses;
+using IronLine.Game.Core.Screens;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -211,7 +213,7 @@ public sealed class FightBossBar : Behaviour
                 Rest(banner);
                 _bannerShown = null;
                 if (reward && MainBoardPaths.IsAvailable(MainBoardPaths.RankRewardDialog))
-                    MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.RankRewardDialog);
+                    MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
             });
     }
 

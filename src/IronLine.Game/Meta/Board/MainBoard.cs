@@ -7,6 +7,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
+using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Events;
@@ -21,6 +22,7 @@ using IronLine.Game.Battlefield.Models;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 using EngineInput = IronLine.Engine.Input.Input;
 
 namespace IronLine.Game.Meta.Board;
@@ -158,11 +160,15 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         EventShowMainBoard.Trigger();
     }
 
+    private RewardLinks? _rewardLinks;
+
     protected override void Awake()
     {
         rect = RectTransform.Of(GameObject);
-        MainBoardLinks.EnsureReset();
         MainBoardIcons.EnsureRegistered();
+        // A UFO that crossed untapped leaves its treasure box here.
+        _rewardLinks = Client.Ins?.Links.Get<RewardLinks>();
+        if (_rewardLinks is not null) _rewardLinks.UFOLeftUnclaimed += ShowTreasureBox;
     }
 
     protected override void OnEnable()
@@ -230,6 +236,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     protected override void OnDestroy()
     {
+        if (_rewardLinks is not null) _rewardLinks.UFOLeftUnclaimed -= ShowTreasureBox;
+        _rewardLinks = null;
         if (Client.Ins is { } client)
         {
             if (_updateMoreGame is not null) client.Config?.OnChange.Remove(_updateMoreGame);
@@ -340,7 +348,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             buyTimes = 0;
             randomNum = DrawRandomNum();
             Action<bool> onAnswer = UpCannonLv;
-            if (MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.UpCannonLvDialog, onAnswer))
+            if (MenuScreens.Open(ScreenPaths.UpCannonLvDialog, Backdrop.Light, onAnswer))
             {
                 CheckCoinChange();
                 return;
@@ -367,7 +375,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// (the merge board then says what is wrong).</summary>
     public void OnBuyCannonByAds()
     {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsCoinDialog);
+        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
         else BtnBuyCannon();
     }
 
@@ -393,7 +401,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>Opens the double-speed offer.</summary>
     public void BtnDoubleSpeed()
     {
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DoubleSpeedDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.DoubleSpeedDialog, Backdrop.Dark)) return;
         if (Client.Ins?.Toturial.state_Upgrade <= 1 && IsGuideShown) EventDoubleSpeedGuide.Trigger();
     }
 
@@ -401,7 +409,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnStore()
     {
         StatEvent.ShopUse.Trigger("Shop_Open", 1);
-        MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.ShopDialog);
+        MenuScreens.Open(ScreenPaths.ShopDialog, Backdrop.Dark);
     }
 
     /// <summary>Opens the arena's leaderboard from rank 3 on; below, a tip says when it opens.</summary>
@@ -413,7 +421,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             GameTips.Show("UI_FuntionLock_Competition");
             return;
         }
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.LeaderBoard)) return;
+        if (!MenuScreens.Open(ScreenPaths.LeaderBoard, Backdrop.Dark)) return;
         if (client.Toturial.state_Competition <= 3 && IsGuideShown) EventEnterArena.Trigger();
     }
 
@@ -426,14 +434,14 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             GameTips.Show("UI_FuntionLock_MilitaryExercise");
             return;
         }
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.ChooseSecretDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.ChooseSecretDialog, Backdrop.Dark)) return;
         if (client.Toturial.state_Military <= 0) EventEnterMilitary.Trigger();
     }
 
     /// <summary>Opens the career page.</summary>
     public void BtnRank()
     {
-        if (!MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.CareerDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.CareerDialog, Backdrop.Light)) return;
         if (Client.Ins?.Toturial.state_Career <= 1) EventOpenPersonInfo.Trigger();
     }
 
@@ -441,7 +449,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnDelete() => GameTips.Show("UI_CommonTip_1");
 
     /// <summary>Opens the purchases.</summary>
-    public void BtnOpenIAP() => MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.IAPDialog);
+    public void BtnOpenIAP() => MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
 
     /// <summary>The more-games entry: the platform's store page (the desktop has none to show).</summary>
     public void OnMoreGameBtnClick() => Log.Info("[MainBoard] more games: the platform has no store page to open");
@@ -489,7 +497,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (time_TreasureBoxControl <= TIME_DISAPPEAR_TreasureBox) return;
         button_TreasureBox.SetActive(false);
         time_TreasureBoxControl = 0f;
-        ReArmUFO();
+        UFO.ReArm();
     }
 
     private static readonly string[] TreasureCounts = BuildCounts((int)TIME_DISAPPEAR_TreasureBox);
@@ -511,43 +519,21 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>The treasure box: a bonus of five-times coins or four boxes (even odds) through the UFO bonus dialog.</summary>
     public void BtnTreasureBox()
     {
-        var kind = GameRandom.Range(0, 2) == 1 ? UFOBonus.FiveCoin : UFOBonus.FourCannon;
+        var kind = UFO.DrawBonus();
         time_TreasureBoxControl = 0f;
         button_TreasureBox.SetActive(false);
         Action<bool> onAnswer = isCost => GetTreasureBonus(kind, isCost);
-        if (MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.UFOBonusDialog, kind, onAnswer)) return;
+        if (MenuScreens.Open(ScreenPaths.UFOBonusDialog, Backdrop.Dark, kind, onAnswer)) return;
         // No bonus dialog in this build: the box is gone, and the UFO timer runs again as after a closed offer.
         Log.Info($"[MainBoard] treasure box ({kind}) opened without a bonus dialog; nothing is granted");
-        ReArmUFO();
+        UFO.ReArm();
     }
 
-    /// <summary>The bonus dialog's answer: pays <c>BonusCost</c> diamonds when <paramref name="isCost"/> (or sends the
-    /// player to the free diamonds when short), then grants 60 s of five-times coins or four little boxes.</summary>
+    /// <summary>The bonus dialog's answer: the UFO's own grant (<see cref="UFO.Grant"/>).</summary>
     public void GetTreasureBonus(UFOBonus kind, bool isCost)
     {
-        if (Client.Ins is not { Inited: true } client) return;
-        if (isCost)
-        {
-            int cost = client.Cannon.UnlockMaxCannonData.BonusCost;
-            if (client.Player.Diamond < cost)
-            {
-                GameTips.Show("UI_LUCKYTURNUPGRADEDIALOG_BTNOK");
-                MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsDiamondDialog);
-                return;
-            }
-            client.Player.UseDiamond(cost);
-        }
-        if (kind == UFOBonus.FiveCoin) client.Game.FiveCoinTime += 60f;
-        else if (kind == UFOBonus.FourCannon)
-            for (int i = 0; i < 4; i++) client.Cannon.SpawnLittleRewardBox(CannonModule.LittleBoxEntry);
-        client.Save();
-    }
-
-    private static void ReArmUFO()
-    {
-        if (Client.Ins?.Cannon is not { } cannons) return;
-        cannons.UFOTimeSwitch = true;
-        cannons.hasBuyCannon = false;
+        if (Client.Ins is not { Inited: true }) return;
+        UFO.Grant(kind, isCost);
     }
 
     // ---- boosts ----
@@ -633,7 +619,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
         if (MainBoardLinks.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DailySignDialog)) MainBoardLinks.SignInPromptShown?.Invoke();
+        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)

@@ -6,6 +6,8 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Core.Screens;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -128,30 +130,30 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
         goClose.SetActive(false);
         isOpen = false;
         if (Client.Ins?.Toturial is { state_DailySign: <= 0, state_Career: 5 })
-            MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DailySignDialog);
+            MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark);
     }
 
     /// <summary>Opens the settings.</summary>
     public void BtnSetting() => SettingDialog.Show();
 
     /// <summary>Opens the bank.</summary>
-    public void BtnBank() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.BankDialog);
+    public void BtnBank() => MenuScreens.Open(ScreenPaths.BankDialog, Backdrop.Dark);
 
     /// <summary>Opens the lucky wheel.</summary>
     public void BtnTurntable()
     {
-        if (!MainBoardPaths.Open(null, MainBoardPaths.LuckyTurnDialog)) return;
+        if (!MenuScreens.Open(ScreenPaths.LuckyTurnDialog, Backdrop.None)) return;
         if (Client.Ins?.Toturial.state_LuckyTurn <= 0) EventEnterLuckyTurn.Trigger();
     }
 
     /// <summary>Opens the daily sign-in.</summary>
-    public void BtnSignIn() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.DailySignDialog);
+    public void BtnSignIn() => MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark);
 
     /// <summary>Opens the redeem-code dialog.</summary>
-    public void BtnRedeemCode() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.RedeemCodeDialog);
+    public void BtnRedeemCode() => MenuScreens.Open(ScreenPaths.RedeemCodeDialog, Backdrop.Dark);
 
     /// <summary>Opens the free diamonds.</summary>
-    public void OnDailyGiftBtnClick() => MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsDiamondDialog);
+    public void OnDailyGiftBtnClick() => MenuScreens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark);
 
     // The panel and the markers share their anchor (the board's left edge), so the markers' x along it stays right
     // however the window is resized, even in the middle of a slide.

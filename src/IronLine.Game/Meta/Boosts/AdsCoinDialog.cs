@@ -5,10 +5,10 @@ using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -18,7 +18,7 @@ namespace IronLine.Game.Meta.Boosts;
 /// </summary>
 public sealed class AdsCoinDialog : SingleUiBehaviour<AdsCoinDialog>
 {
-    public const string Path = "UI/Menu/AdsCoinDialog";
+    public const string Path = ScreenPaths.AdsCoinDialog;
 
     /// <summary>Share of the cannon price paid.</summary>
     public const double Share = 0.75;
@@ -29,7 +29,7 @@ public sealed class AdsCoinDialog : SingleUiBehaviour<AdsCoinDialog>
     public Text getMoneyNum { get; internal set; } = null!;
 
     /// <summary>Overlays the dark backdrop and the dialog.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     /// <summary>Coins a video pays right now.</summary>
     public static double CurrentReward()

@@ -1,4 +1,5 @@
 using IronLine.Game.Autoplay;
+using IronLine.Game.Core.Links;
 using IronLine.Game.Meta.DailyGift;
 
 namespace IronLine.Game.Meta.Boosts;
@@ -8,36 +9,19 @@ namespace IronLine.Game.Meta.Boosts;
 public static class BoostAutoplay
 {
     private static readonly Func<bool> Answer = AnswerDialogs;
-    private static Func<bool>? _next;
-    private static bool _answering;
 
-    /// <summary>Puts the answer in front of the bot's dialog answers (once).</summary>
-    public static void Link()
-    {
-        if (AutoplayLinks.AnswerDialog == Answer) return;
-        _next = AutoplayLinks.AnswerDialog;
-        AutoplayLinks.AnswerDialog = Answer;
-    }
+    /// <summary>Puts the answer in front of the bot's dialog answers of <paramref name="links"/> (once).</summary>
+    public static void Link(ClientLinks links) => AutoplayLinks.AddDialogAnswer(links, Answer);
 
-    /// <summary>Answers an open dialog of this kind; otherwise hands on to the next answerer.</summary>
+    /// <summary>Answers an open dialog of this kind; false when none is open.</summary>
     public static bool AnswerDialogs()
     {
-        // Answerers link in front of each other on every boot; a chain that comes back here ends.
-        if (_answering) return false;
-        _answering = true;
-        try
-        {
-            if (OfflineRewardDialog.Ins is { } offline) offline.BtnClose();
-            else if (AdsDiamondDialog.Ins is { } diamond) diamond.BtnClose();
-            else if (AdsCoinDialog.Ins is { } coin) coin.BtnCancel();
-            else if (DoubleSpeedDialog.Ins is { } speed) speed.BtnClose();
-            else if (AutoComposeDialog.Ins is { } compose) compose.BtnClose();
-            else return _next?.Invoke() == true;
-            return true;
-        }
-        finally
-        {
-            _answering = false;
-        }
+        if (OfflineRewardDialog.Ins is { } offline) offline.BtnClose();
+        else if (AdsDiamondDialog.Ins is { } diamond) diamond.BtnClose();
+        else if (AdsCoinDialog.Ins is { } coin) coin.BtnCancel();
+        else if (DoubleSpeedDialog.Ins is { } speed) speed.BtnClose();
+        else if (AutoComposeDialog.Ins is { } compose) compose.BtnClose();
+        else return false;
+        return true;
     }
 }

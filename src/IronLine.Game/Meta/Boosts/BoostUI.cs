@@ -4,9 +4,9 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.Meta.Rewards;
 using IronLine.Game.UI.Style;
-using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -14,16 +14,11 @@ namespace IronLine.Game.Meta.Boosts;
 /// common look (panel, title, picture, green video button, blue diamond button, close button).</summary>
 public static class BoostUI
 {
+    /// <summary>Most seconds of a timed boost that can be banked (the end of the time bar).</summary>
+    public const float MaxBankedTime = 1800f;
+
     /// <summary>True while a tutorial step is on screen.</summary>
     public static bool TutorialShown => ModGuide.Ins is { } guide && guide.Pages.Count > 0;
-
-    /// <summary>Opens <paramref name="path"/> on the menu over <paramref name="backdrop"/>; false when either is missing.</summary>
-    public static bool Open(string backdrop, string path, params object?[] args)
-    {
-        if (ModMenu.Ins is not { } menu || !MainBoardPaths.IsAvailable(path) || !MainBoardPaths.IsAvailable(backdrop)) return false;
-        menu.Overlay([backdrop, path], args);
-        return true;
-    }
 
     /// <summary>Closes the dialog on top of the menu (destroying it).</summary>
     public static void Close() => ModMenu.Ins?.Back(true);
@@ -45,7 +40,7 @@ public static class BoostUI
         Economy.GameTips.Show("UI_AUTOCOMPOSEDIALOG_BTNPAYDIAMOND");
         AdsDiamondDialog.Show();
         if (offerPurchase && Client.Ins?.Config?.SupportIAP == true)
-            MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.IAPDialog);
+            MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Dark);
     }
 
     /// <summary>The parts of one dialog built by <see cref="Layout"/>.</summary>

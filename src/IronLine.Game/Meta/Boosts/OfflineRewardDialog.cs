@@ -6,9 +6,9 @@ using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -19,7 +19,7 @@ namespace IronLine.Game.Meta.Boosts;
 public sealed class OfflineRewardDialog : SingleUiBehaviour<OfflineRewardDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/OfflineRewardDialog";
+    public const string Path = ScreenPaths.OfflineRewardDialog;
 
     /// <summary>Fewer seconds away than this settle nothing.</summary>
     public const long MinOfflineSeconds = 30;
@@ -41,7 +41,7 @@ public sealed class OfflineRewardDialog : SingleUiBehaviour<OfflineRewardDialog>
         client.Player.GetOfflineReward(seconds, coins =>
         {
             if (coins <= 0) return;
-            BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+            MenuScreens.Open(Path, Backdrop.Dark);
             GameTips.Show("UI_LUCKYTURNITEM_GETREWARD_1", SUtility.FormatBigNum(coins, 2));
         }, true);
     }

@@ -3,10 +3,10 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Tweening;
 using IronLine.Engine.UI;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -73,10 +73,10 @@ public abstract class RocketEffect : UIBehaviour
 /// <summary>The rocket after a double-speed grant.</summary>
 public sealed class DoubleSpeedEffect : RocketEffect
 {
-    public const string Path = "UI/Menu/DoubleSpeedEffect";
+    public const string Path = ScreenPaths.DoubleSpeedEffect;
 
     /// <summary>Overlays the light backdrop and the rocket.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Light);
 
     internal static GameObject Build() => Build<DoubleSpeedEffect>("DoubleSpeedEffect", GameIcons.Bolt, new Color(120, 220, 255));
 }
@@ -84,10 +84,10 @@ public sealed class DoubleSpeedEffect : RocketEffect
 /// <summary>The rocket after an automatic-merge grant.</summary>
 public sealed class AutoComposeEffect : RocketEffect
 {
-    public const string Path = "UI/Menu/AutoComposeEffect";
+    public const string Path = ScreenPaths.AutoComposeEffect;
 
     /// <summary>Overlays the light backdrop and the rocket.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Light);
 
     internal static GameObject Build() => Build<AutoComposeEffect>("AutoComposeEffect", MainBoardIcons.Merge, new Color(130, 230, 120));
 }

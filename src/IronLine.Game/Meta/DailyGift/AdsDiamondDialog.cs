@@ -7,11 +7,11 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
 using IronLine.Game.Platform.Ads;
-using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.DailyGift;
 
@@ -21,7 +21,7 @@ namespace IronLine.Game.Meta.DailyGift;
 /// </summary>
 public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
 {
-    public const string Path = "UI/Menu/AdsDiamondDialog";
+    public const string Path = ScreenPaths.AdsDiamondDialog;
 
     /// <summary>The tutorial's free gift was taken.</summary>
     public static readonly ClientEvent EventFreeDailyGift = new();
@@ -36,7 +36,7 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
     private bool _done;
 
     /// <summary>Overlays the dark backdrop and the dialog.</summary>
-    public static bool Show() => BoostUI.Open(DialogPaths.AlphaBGBlock, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     /// <summary>Where the offer was made, for the statistics.</summary>
     public static string Local =>

@@ -5,21 +5,17 @@ using IronLine.Game.Core;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
-using IronLine.Game.Meta.Board;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Rewards;
-
-// The UI root class shares its name with the UI namespace, which would win the lookup here.
-using UI = IronLine.Game.UI.UI;
 
 /// <summary>The big reward box's offer: four cannons for a video or for <c>BonusCost</c> diamonds. Closing it
 /// without taking the offer loses the box.</summary>
 public sealed class BigRewardBoxDialog : OfferDialog<BigRewardBoxDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/BigRewardBoxDialog";
+    public const string Path = ScreenPaths.BigRewardBoxDialog;
 
     /// <summary>The video offer; it reports no statistics of its own.</summary>
     public static readonly RewardedVideo Video = new("", "BigRewardBoxDialog");
@@ -30,12 +26,12 @@ public sealed class BigRewardBoxDialog : OfferDialog<BigRewardBoxDialog>
     public static bool Show(Action<bool> action)
     {
         if (!CanShow()) return false;
-        UI.Menu.Overlay([DialogPaths.AlphaBlock, Path], action);
+        MenuScreens.Open(Path, Backdrop.Light, action);
         return true;
     }
 
     /// <summary>True when the menu and the dialog's screen are there.</summary>
-    public static bool CanShow() => ModMenu.Ins is not null && MainBoardPaths.IsAvailable(Path) && MainBoardPaths.IsAvailable(DialogPaths.AlphaBlock);
+    public static bool CanShow() => MenuScreens.CanOpen(Path, Backdrop.Light);
 
     private void OnUIShowArgs(Action<bool> onAnswer) => Begin(onAnswer);
 

@@ -8,14 +8,10 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Rewards;
-using IronLine.Game.Meta.Board;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Rewards;
-
-// The UI root class shares its name with the UI namespace, which would win the lookup here.
-using UI = IronLine.Game.UI.UI;
 
 /// <summary>
 /// The UFO's offer (also the treasure box's): the bonus with its picture, a video button, a diamond button for
@@ -25,7 +21,7 @@ using UI = IronLine.Game.UI.UI;
 public sealed class UFOBonusDialog : OfferDialog<UFOBonusDialog>
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/UFOBonusDialog";
+    public const string Path = ScreenPaths.UFOBonusDialog;
 
     /// <summary>The video offer with its statistics.</summary>
     public static readonly RewardedVideo Video = new("UFO奖励", "UFOBounsDialog", "GetSupply");
@@ -47,12 +43,12 @@ public sealed class UFOBonusDialog : OfferDialog<UFOBonusDialog>
     public static bool Show(UFOBonus ufoBonus, Action<bool> action)
     {
         if (!CanShow()) return false;
-        UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path], ufoBonus, action);
+        MenuScreens.Open(Path, Backdrop.Dark, ufoBonus, action);
         return true;
     }
 
     /// <summary>True when the menu and the dialog's screen are there.</summary>
-    public static bool CanShow() => ModMenu.Ins is not null && MainBoardPaths.IsAvailable(Path) && MainBoardPaths.IsAvailable(DialogPaths.AlphaBGBlock);
+    public static bool CanShow() => MenuScreens.CanOpen(Path, Backdrop.Dark);
 
     private void OnUIShowArgs(UFOBonus ufoBonus, Action<bool> onAnswer)
     {

@@ -7,13 +7,10 @@ using IronLine.Game.Core;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
-using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Platform.Ads;
-
-// The UI root class shares its name with the UI namespace, which would win the lookup here.
-using UI = IronLine.Game.UI.UI;
 
 /// <summary>
 /// A house advert on a TV box: the advertised address as a QR code to scan, an "install" or "view" panel, a reward
@@ -22,7 +19,7 @@ using UI = IronLine.Game.UI.UI;
 public sealed class TarselAdDialog : UIBehaviour
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/TarselAdDialog";
+    public const string Path = ScreenPaths.TarselAdDialog;
 
     /// <summary>Seconds before the back button shows.</summary>
     public const float BackButtonDelay = 3f;
@@ -46,7 +43,7 @@ public sealed class TarselAdDialog : UIBehaviour
     {
         if (Client.Ins?.Ads?.TarselAdInfo is null) return;
         if (!ResourceRegistry.IsRegistered(Path)) ResourceRegistry.Register(Path, Build);
-        UI.Menu.Overlay([DialogPaths.RootAlphaBGBlock, Path], onReward);
+        MenuScreens.Open(Path, Backdrop.RootDark, onReward);
     }
 
     public override void OnUIShow(params object?[] args)

@@ -28,6 +28,9 @@ public sealed class AnalytcsModule : BaseModule, IStatSink
 
     private static NativeModule? Native => Client.Ins?.Native;
 
+    /// <summary>The platform client's state of this run (what <see cref="RavekCenter"/> works on while this module is the client's).</summary>
+    public RavekSession Ravek { get; } = new();
+
     public void Init(JsonLiteDB db, JObject json, Action cb)
     {
         // A recorder a test installed first keeps the events.
@@ -43,6 +46,8 @@ public sealed class AnalytcsModule : BaseModule, IStatSink
     public void Destroy()
     {
         if (ReferenceEquals(StatEvent.Sink, this)) StatEvent.Sink = null;
+        // The heartbeat object belongs to this run's session; a later client starts its own.
+        if (Ravek.EngineObject is { IsDestroyed: false } beat) IronLine.Engine.Scenes.GameObject.Destroy(beat.GameObject);
     }
 
     public string? ToJsonKey() => null;

@@ -5,6 +5,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Config;
 using IronLine.Game.Data.Json;
@@ -55,21 +56,13 @@ public static class RavekCenter
         new("Content-Encoding", "deflate"),
     ];
 
-    private static string? _origin;
-    private static IRavekTransport? _transport;
-    private static bool _valuesRead;
-    private static bool _offlineNoted;
-    private static RavekCenterObject? _object;
-
-    private static string? sessionID;
-    private static long sessionStart;
-    private static int hbInterval;
-    private static bool isSendingLog;
-    private static JArray pendingList = new();
-    private static JArray logList = new();
-    private static string curLogFile = "";
+    // Without a client (tools, tests of the platform client alone) the state lives here until the engine is reset.
+    private static RavekSession _detached = new();
 
     static RavekCenter() => EngineLoop.AddResetHook(ResetState);
+
+    // The state of the running client's analytics module, else the detached one.
+    private static RavekSession S => Client.Ins?.Analytcs?.Ravek ?? _detached;
 
     // ---- settings and seams ----
 
@@ -77,15 +70,15 @@ public static class RavekCenter
     /// <see cref="ServiceResource"/>; empty when the build names none, which keeps the client offline.</summary>
     public static string ServiceOrigin
     {
-        get => _origin ??= ReadOrigin();
-        set => _origin = (value ?? "").Trim().TrimEnd('/');
+        get => S.Origin ??= ReadOrigin();
+        set => S.Origin = (value ?? "").Trim().TrimEnd('/');
     }
 
     /// <summary>How requests are sent; the engine's HTTP service unless replaced (tests).</summary>
     public static IRavekTransport Transport
     {
-        get => _transport ??= new HttpRavekTransport();
-        set => _transport = value;
+        get => S.Transport ??= new HttpRavekTransport();
+        set => S.Transport = value;
     }
 
     // ---- public state ----
@@ -102,13 +95,25 @@ public static class RavekCenter
     }
 
     /// <summary>The last server-side configuration; empty until one is read.</summary>
-    public static JObject Config { get; private set; } = new();
+    public static JObject Config
+    {
+        get => S.Config;
+        private set => S.Config = value;
+    }
 
     /// <summary>The application data, set by <see cref="Init"/>.</summary>
-    public static RavekConfig? AppConfig { get; private set; }
+    public static RavekConfig? AppConfig
+    {
+        get => S.AppConfig;
+        private set => S.AppConfig = value;
+    }
 
     /// <summary>The current account id; empty at start.</summary>
-    public static string CurUid { get; private set; } = "";
+    public static string CurUid
+    {
+        get => S.CurUid;
+        private set => S.CurUid = value;
+    }
 
     /// <summary>The update-check address; empty when no service is configured.</summary>
     public static string CheckUpdateURL => BASE_URL.Length == 0 ? "" : BASE_URL + "update/check";
@@ -124,12 +129,12 @@ public static class RavekCenter
         }
     }
 
-    internal static string? SessionID => sessionID;
-    internal static long SessionStart => sessionStart;
-    internal static int HbInterval => hbInterval;
-    internal static bool IsSendingLog => isSendingLog;
-    internal static string CurLogFile => curLogFile;
-    internal static RavekCenterObject? EngineObject => _object;
+    internal static string? SessionID => S.SessionID;
+    internal static long SessionStart => S.SessionStart;
+    internal static int HbInterval => S.HbInterval;
+    internal static bool IsSendingLog => S.IsSendingLog;
+    internal static string CurLogFile => S.CurLogFile;
+    internal static RavekCenterObject? EngineObject => S.EngineObject;
 
     /// <summary>The device clock in whole Unix seconds.</summary>
     internal static long NowTime => GameClock.Current.NowInZone.ToUnixTimeSeconds();
@@ -141,9 +146,9 @@ public static class RavekCenter
         {
             if (ServiceOrigin.Length == 0)
             {
-                if (!_offlineNoted)
+                if (!S.OfflineNoted)
                 {
-                    _offlineNoted = true;
+                    S.OfflineNoted = true;
                     Log.Info(LogTag + "no service origin in this build; session entries stay on this device");
                 }
                 return false;
@@ -157,9 +162,9 @@ public static class RavekCenter
     /// <summary>Starts or resumes the platform session with <paramref name="config"/>; called at start and on every return from the background.</summary>
     public static void Init(RavekConfig? config)
     {
-        if (!_valuesRead)
+        if (!S.ValuesRead)
         {
-            _valuesRead = true;
+            S.ValuesRead = true;
             ReadValues();
         }
         AppConfig = config;
@@ -171,27 +176,27 @@ public static class RavekCenter
         {
             var session = JObject.OptParse(text);
             var se = session["se"];
-            sessionID = se.IsString ? se.AsString() : null;
-            sessionStart = session["start"].OptLong(0);
+            S.SessionID = se.IsString ? se.AsString() : null;
+            S.SessionStart = session["start"].OptLong(0);
             last = session["last"].OptLong(0);
         }
 
         long now = NowTime;
-        if (sessionID is null || last < sessionStart || now < last)
+        if (S.SessionID is null || last < S.SessionStart || now < last)
         {
             NewSession();
         }
         else if (now - last > SESSION_INTERVAL)
         {
-            AddLog(new JObject { ["type"] = "close", ["sid"] = sessionID, ["time"] = last });
+            AddLog(new JObject { ["type"] = "close", ["sid"] = S.SessionID, ["time"] = last });
             NewSession();
         }
 
-        if (_object is null || _object.IsDestroyed)
+        if (S.EngineObject is null || S.EngineObject.IsDestroyed)
         {
             var go = new GameObject(ObjectName);
             GameObject.DontDestroyOnLoad(go);
-            _object = go.AddComponent<RavekCenterObject>();
+            S.EngineObject = go.AddComponent<RavekCenterObject>();
         }
 
         if (PlatformConfigHooks.HasConfigListeners) PlatformConfigHooks.RaiseConfigInited(Config);
@@ -204,11 +209,11 @@ public static class RavekCenter
         if (id == CurUid) return;
         if (CurUid.Length > 0)
         {
-            AddLog(new JObject { ["type"] = "close", ["sid"] = sessionID, ["time"] = NowTime });
+            AddLog(new JObject { ["type"] = "close", ["sid"] = S.SessionID, ["time"] = NowTime });
             NewSession();
         }
         CurUid = id;
-        AddLog(new JObject { ["type"] = "login", ["time"] = NowTime, ["sid"] = sessionID, ["uid"] = CurUid, ["name"] = name });
+        AddLog(new JObject { ["type"] = "login", ["time"] = NowTime, ["sid"] = S.SessionID, ["uid"] = CurUid, ["name"] = name });
     }
 
     /// <summary>Kept for the player module's rank changes; the service needs nothing here.</summary>
@@ -216,16 +221,16 @@ public static class RavekCenter
 
     private static void NewSession()
     {
-        sessionID = Guid.NewGuid().ToString("N");
-        sessionStart = NowTime;
-        WriteSession(sessionStart);
-        var open = new JObject { ["type"] = "open", ["sid"] = sessionID, ["time"] = sessionStart };
+        S.SessionID = Guid.NewGuid().ToString("N");
+        S.SessionStart = NowTime;
+        WriteSession(S.SessionStart);
+        var open = new JObject { ["type"] = "open", ["sid"] = S.SessionID, ["time"] = S.SessionStart };
         if (CurUid.Length > 0) open["uid"] = CurUid;
         AddLog(open);
     }
 
     internal static void WriteSession(long last) =>
-        WriteFile(SessionFile, new JObject { ["se"] = sessionID, ["start"] = sessionStart, ["last"] = last }.ToString());
+        WriteFile(SessionFile, new JObject { ["se"] = S.SessionID, ["start"] = S.SessionStart, ["last"] = last }.ToString());
 
     /// <summary>Stores the current time under "X_ALIVE" (pause, quit, destruction of the engine object).</summary>
     internal static void WriteAlive()
@@ -259,26 +264,26 @@ public static class RavekCenter
 
         UpgradeFromOldVersion();
 
-        if (CacheFile.Read(ParamFile, out var param)) hbInterval = JObject.OptParse(param)["hbInterval"].OptInt(0);
+        if (CacheFile.Read(ParamFile, out var param)) S.HbInterval = JObject.OptParse(param)["hbInterval"].OptInt(0);
         Config = CacheFile.Read(ConfigFile, out var config) ? JObject.OptParse(config) : new JObject();
 
         var ids = GetLogFileIdList();
-        curLogFile = "";
+        S.CurLogFile = "";
         if (ids.Count > 0)
         {
             string newest = EventFolder + ids[^1].ToString(CultureInfo.InvariantCulture);
             var entries = ReadArray(newest);
             if (entries.Count < LOG_BATCH_LIMIT)
             {
-                logList = entries;
-                curLogFile = newest;
+                S.LogList = entries;
+                S.CurLogFile = newest;
             }
         }
-        if (curLogFile.Length == 0) curLogFile = GetNextLogFileName();
+        if (S.CurLogFile.Length == 0) S.CurLogFile = GetNextLogFileName();
 
         if (CacheFile.IsFileExist(PendingFile))
         {
-            pendingList = ReadArray(PendingFile);
+            S.PendingList = ReadArray(PendingFile);
             MergePendingLog();
         }
     }
@@ -379,32 +384,32 @@ public static class RavekCenter
 
     internal static void AddLog(JObject entry)
     {
-        if (isSendingLog)
+        if (S.IsSendingLog)
         {
             // The file under upload must not change until its answer arrives.
-            pendingList.Add(entry);
-            WriteFile(PendingFile, pendingList.ToString());
+            S.PendingList.Add(entry);
+            WriteFile(PendingFile, S.PendingList.ToString());
             return;
         }
         CheckLogFull();
-        logList.Add(entry);
-        WriteFile(curLogFile, logList.ToString());
+        S.LogList.Add(entry);
+        WriteFile(S.CurLogFile, S.LogList.ToString());
     }
 
     private static void CheckLogFull()
     {
-        if (logList.Count < LOG_BATCH_LIMIT) return;
-        curLogFile = GetNextLogFileName();
-        logList = new JArray();
+        if (S.LogList.Count < LOG_BATCH_LIMIT) return;
+        S.CurLogFile = GetNextLogFileName();
+        S.LogList = new JArray();
     }
 
     private static void MergePendingLog()
     {
-        if (pendingList.Count == 0) return;
+        if (S.PendingList.Count == 0) return;
         CheckLogFull();
-        foreach (var entry in pendingList) logList.Add(entry);
-        pendingList = new JArray();
-        WriteFile(curLogFile, logList.ToString());
+        foreach (var entry in S.PendingList) S.LogList.Add(entry);
+        S.PendingList = new JArray();
+        WriteFile(S.CurLogFile, S.LogList.ToString());
         if (CacheFile.IsFileExist(PendingFile)) DeleteFile(PendingFile);
         CheckLogFull();
     }
@@ -415,11 +420,11 @@ public static class RavekCenter
     /// or the batch needs the application id and there is none.</summary>
     internal static bool SendLogs()
     {
-        if (isSendingLog) return false;
+        if (S.IsSendingLog) return false;
         var ids = GetLogFileIdList();
         if (ids.Count == 0) return false;
 
-        isSendingLog = true;
+        S.IsSendingLog = true;
         string file = EventFolder + ids[0].ToString(CultureInfo.InvariantCulture);
         var entries = ReadArray(file);
         JArray batch;
@@ -442,7 +447,7 @@ public static class RavekCenter
             if (string.IsNullOrEmpty(app?.AppID))
             {
                 Log.Error(LogTag + "Report failed: AppID is null");
-                isSendingLog = false;
+                S.IsSendingLog = false;
                 return false;
             }
             body["appId"] = app.AppID;
@@ -469,7 +474,7 @@ public static class RavekCenter
         {
             Log.Error(LogTag + "Report failed: " + error);
             MergePendingLog();
-            isSendingLog = false;
+            S.IsSendingLog = false;
             return;
         }
         if (serviceError is not null) Log.Error(LogTag + "Report error: " + serviceError);
@@ -477,25 +482,25 @@ public static class RavekCenter
         if (rest is not null)
         {
             WriteFile(file, rest.ToString());
-            if (file == curLogFile) logList = rest;
+            if (file == S.CurLogFile) S.LogList = rest;
         }
         else
         {
             DeleteFile(file);
-            if (file == curLogFile)
+            if (file == S.CurLogFile)
             {
-                logList = new JArray();
-                curLogFile = GetNextLogFileName();
+                S.LogList = new JArray();
+                S.CurLogFile = GetNextLogFileName();
             }
         }
         MergePendingLog();
-        isSendingLog = false;
+        S.IsSendingLog = false;
 
         if (payload is not JObject answer) return;
         int hb = answer["hbTime"].OptInt(0);
-        if (hb != hbInterval)
+        if (hb != S.HbInterval)
         {
-            hbInterval = hb;
+            S.HbInterval = hb;
             WriteFile(ParamFile, new JObject { ["hbInterval"] = hb }.ToString());
         }
         if (answer["config"] is JObject config)
@@ -507,7 +512,7 @@ public static class RavekCenter
     }
 
     /// <summary>The heartbeat of the running session; its answer is not used.</summary>
-    internal static void SendAlive() => RequestAPI("Report.Alive", new JObject { ["sessionId"] = sessionID }, null);
+    internal static void SendAlive() => RequestAPI("Report.Alive", new JObject { ["sessionId"] = S.SessionID }, null);
 
     // ---- requests ----
 
@@ -629,22 +634,5 @@ public static class RavekCenter
     private static string Escape(string? text) => Uri.EscapeDataString(text ?? "");
 
     /// <summary>Forgets the whole process state (an engine reset: tests, or the host shutting down).</summary>
-    internal static void ResetState()
-    {
-        _origin = null;
-        _transport = null;
-        _valuesRead = false;
-        _offlineNoted = false;
-        _object = null;
-        sessionID = null;
-        sessionStart = 0;
-        hbInterval = 0;
-        isSendingLog = false;
-        pendingList = new JArray();
-        logList = new JArray();
-        curLogFile = "";
-        Config = new JObject();
-        AppConfig = null;
-        CurUid = "";
-    }
+    internal static void ResetState() => _detached = new RavekSession();
 }

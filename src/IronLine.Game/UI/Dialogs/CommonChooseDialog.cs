@@ -3,6 +3,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Dialogs;
 
@@ -11,7 +12,7 @@ namespace IronLine.Game.UI.Dialogs;
 public sealed class CommonChooseDialog : UIBehaviour
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/CommonChooseDialog";
+    public const string Path = ScreenPaths.CommonChooseDialog;
 
     private Action<bool>? _action;
     private bool _answered;
@@ -27,7 +28,7 @@ public sealed class CommonChooseDialog : UIBehaviour
 
     /// <summary>Asks <paramref name="tip"/>; <paramref name="action"/> hears true for OK and false for Cancel.</summary>
     public static void Show(Action<bool> action, string tip) =>
-        UI.Menu.Overlay([DialogPaths.AlphaBlock, Path], action, tip);
+        MenuScreens.Open(Path, Backdrop.Light, action, tip);
 
     private void OnUIShowArgs(Action<bool> action, string tip)
     {

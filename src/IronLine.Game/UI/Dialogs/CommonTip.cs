@@ -7,6 +7,7 @@ using IronLine.Engine.UI;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Dialogs;
 
@@ -18,7 +19,7 @@ namespace IronLine.Game.UI.Dialogs;
 public sealed class CommonTip : Singleton<CommonTip>
 {
     /// <summary>Resource of the tip, spawned from the tip module.</summary>
-    public const string Path = "UI/CommonTip";
+    public const string Path = ScreenPaths.CommonTip;
     /// <summary>Seconds of the fade in.</summary>
     public const float FadeInSeconds = 0.2f;
     /// <summary>Seconds the tip stays fully visible.</summary>

@@ -9,6 +9,7 @@ using IronLine.Game.Core;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Dialogs;
 
@@ -20,7 +21,7 @@ namespace IronLine.Game.UI.Dialogs;
 public sealed class LoadBoard : UIBehaviour
 {
     /// <summary>Resource of the board.</summary>
-    public const string Path = "UI/Load/LoadBoard";
+    public const string Path = ScreenPaths.LoadBoard;
 
     /// <summary>Seconds each tip stays.</summary>
     public const float TipSeconds = 4f;

@@ -8,6 +8,7 @@ using IronLine.Game.Localization;
 using IronLine.Game.UI.Style;
 using IronLine.Game.Core.Audio;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Dialogs;
 
@@ -18,7 +19,7 @@ namespace IronLine.Game.UI.Dialogs;
 public sealed class SettingDialog : UIBehaviour
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/SettingDialog";
+    public const string Path = ScreenPaths.SettingDialog;
 
     /// <summary>Opens the account panel on its "About" page for the application id given; set by the login feature.</summary>
     public static Action<string>? OpenAbout { get; set; }
@@ -43,7 +44,7 @@ public sealed class SettingDialog : UIBehaviour
     public Text LanguageText { get; internal set; } = null!;
 
     /// <summary>Opens the settings on the menu over the dark backdrop.</summary>
-    public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     public override void OnUIShow(params object?[] args)
     {

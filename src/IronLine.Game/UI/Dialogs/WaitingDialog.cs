@@ -3,6 +3,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Dialogs;
 
@@ -10,10 +11,10 @@ namespace IronLine.Game.UI.Dialogs;
 public sealed class WaitingDialog : UIBehaviour
 {
     /// <summary>Resource of the dialog.</summary>
-    public const string Path = "UI/Menu/WaitingDialog";
+    public const string Path = ScreenPaths.WaitingDialog;
 
     /// <summary>Opens the waiting screen on the menu.</summary>
-    public static void Show() => UI.Menu.Overlay(Path);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.None);
 
     internal static GameObject Build()
     {

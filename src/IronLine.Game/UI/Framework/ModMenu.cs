@@ -4,12 +4,14 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Links;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Resources;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Dialogs;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Framework;
 
@@ -23,10 +25,10 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     public const int SortOrder = 0;
 
     /// <summary>Resource of the main board, the first page of the menu.</summary>
-    public const string MainBoardPath = "UI/Menu/MainBoard";
+    public const string MainBoardPath = ScreenPaths.MainBoard;
 
     /// <summary>Resource of the loading board shown while the modules start.</summary>
-    public const string LoadBoardPath = "UI/Load/LoadBoard";
+    public const string LoadBoardPath = ScreenPaths.LoadBoard;
 
     /// <summary>Seconds between two update checks.</summary>
     public const long UpdateCheckInterval = 10800;
@@ -42,11 +44,29 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     /// <summary>A language that replaces the start-up choice (the "--lang" option); null to choose as usual.</summary>
     public static LanguageEnum? LanguageOverride { get; set; }
 
+    /// <summary>What the features tell the menu's start-up, in the links of each client (installed with
+    /// <see cref="ClientLinks.AddInstaller"/>); gone with the client.</summary>
+    public sealed class StartLinks
+    {
+        internal Func<bool>? IsTutorialOver;
+        internal Action? OfferOfflineReward;
+    }
+
+    private static StartLinks? CurrentStartLinks => Client.Ins?.Links.Get<StartLinks>();
+
     /// <summary>Tells whether the tutorial is over (the offline reward is offered only then); null = not over.</summary>
-    public static Func<bool>? IsTutorialOver { get; set; }
+    public static Func<bool>? IsTutorialOver
+    {
+        get => CurrentStartLinks?.IsTutorialOver;
+        set { if (CurrentStartLinks is { } s) s.IsTutorialOver = value; }
+    }
 
     /// <summary>Offers the offline income once the main board is up.</summary>
-    public static Action? OfferOfflineReward { get; set; }
+    public static Action? OfferOfflineReward
+    {
+        get => CurrentStartLinks?.OfferOfflineReward;
+        set { if (CurrentStartLinks is { } s) s.OfferOfflineReward = value; }
+    }
 
     /// <summary>Quit the game when start-up fails instead of offering retry and quit (headless runs: nobody can press them).</summary>
     public static bool QuitOnStartupFailure { get; set; }
@@ -77,9 +97,9 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         Localization.Localization.Init(lang);
         LocalizedDict.LoadAll();
 
-        Client.ShowLoadingBoard = ShowLoadingBoard;
         var client = Client.Create();
         client.SaveFailing += ShowSaveProblem;
+        client.ShowLoadingBoard = ShowLoadingBoard;
         UpdateManager.Ins.Init(client.Config.VersionCode, false);
         client.Init(OnClientInited, OnClientFailed);
     }
@@ -240,8 +260,6 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         {
             passUpdateTime = 0;
             LanguageOverride = null;
-            IsTutorialOver = null;
-            OfferOfflineReward = null;
         });
     }
 }

@@ -34,7 +34,6 @@ public abstract class BoardFixture : IDisposable
         GameTips.Sink = Tips.Add;
         _extras = MainBattlefield.Extras.ToArray();
         MainBattlefield.Extras.Clear();
-        ClearLinks();
     }
 
     protected GameHarness H { get; }
@@ -139,19 +138,10 @@ public abstract class BoardFixture : IDisposable
         return new Vector3(target.X, y, target.Z);
     }
 
-    private static void ClearLinks()
-    {
-        BoardLinks.TutorialOverlayStep = null;
-        BoardLinks.ShowSellCannon = null;
-        BoardLinks.ShowUnlockCannon = null;
-        BoardLinks.IsBankFull = null;
-    }
-
     public void Dispose()
     {
         MainBattlefield.Extras.Clear();
         MainBattlefield.Extras.AddRange(_extras);
-        ClearLinks();
         GameTips.Sink = null;
         H.Dispose();
         GC.SuppressFinalize(this);

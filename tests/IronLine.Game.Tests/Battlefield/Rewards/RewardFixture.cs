@@ -3,6 +3,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Game.Core.Pool;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Meta.Rewards;
 using IronLine.Game.Tests.UI.MainBoard;
 
 namespace IronLine.Game.Tests.Battlefield.Rewards;

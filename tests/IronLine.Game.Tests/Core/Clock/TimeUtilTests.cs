@@ -2,6 +2,7 @@ using IronLine.Game.Core.Clock;
 
 namespace IronLine.Game.Tests.Core.Clock;
 
+[Collection(PlainValues.Prefix + nameof(TimeUtilTests))]
 public sealed class TimeUtilTests
 {
     [Theory]

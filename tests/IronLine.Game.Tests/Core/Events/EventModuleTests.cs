@@ -9,6 +9,7 @@ public sealed class EventModuleTests : IDisposable
 {
     private static readonly ClientEvent EventA = new();
     private static readonly ClientEvent EventB = new();
+    private static readonly ClientEvent<(int Level, string Name)> Typed = new(static p => [p.Level, p.Name]);
 
     private readonly EventModule _events = new();
     private readonly List<string> _calls = new();
@@ -127,5 +128,43 @@ public sealed class EventModuleTests : IDisposable
         Assert.Empty(_calls);
         Assert.Null(_events.ToJsonKey());
         Assert.Null(_events.ToJsonValue());
+    }
+
+    [Fact]
+    public void A_typed_event_gives_typed_listeners_the_payload_and_plain_listeners_its_arguments()
+    {
+        var typed = new List<(int, string)>();
+        Action<(int Level, string Name)> first = p => typed.Add(p);
+        _events.Register(Typed, first);
+        _events.Register(Typed, Listener("plain"));
+
+        _events.Trigger(Typed, (7, "gold"));
+        _events.Remove(Typed, first);
+        _events.Trigger(Typed, (8, "red"));
+
+        Assert.Equal([(7, "gold")], typed);
+        Assert.Equal([$"plain:{Typed.ID}:7,gold", $"plain:{Typed.ID}:8,red"], _calls);
+    }
+
+    [Fact]
+    public void A_raising_typed_listener_is_logged_and_the_plain_listeners_still_hear_the_event()
+    {
+        _events.Register(Typed, (Action<(int Level, string Name)>)(_ => throw new InvalidOperationException("typed listener broke")));
+        _events.Register(Typed, Listener("plain"));
+
+        _events.Trigger(Typed, (1, "steel"));
+
+        Assert.Equal([$"plain:{Typed.ID}:1,steel"], _calls);
+        Assert.Contains(_log.Lines, l => l.Line.Contains("typed listener broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Dropping_an_event_drops_its_typed_listeners_too()
+    {
+        var heard = 0;
+        _events.Register(Typed, (Action<(int Level, string Name)>)(_ => heard++));
+        _events.RemoveAll(Typed);
+        _events.Trigger(Typed, (1, "steel"));
+        Assert.Equal(0, heard);
     }
 }

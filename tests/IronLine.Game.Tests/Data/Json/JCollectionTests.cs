@@ -3,6 +3,7 @@ using IronLine.Game.Data.Json;
 
 namespace IronLine.Game.Tests.Data.Json;
 
+[Collection(PlainValues.Prefix + nameof(JCollectionTests))]
 public class JCollectionTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using IronLine.Game.Data.Json;
 
 namespace IronLine.Game.Tests.Data.Json;
 
+[Collection(PlainValues.Prefix + nameof(JTokenReadTests))]
 public class JTokenReadTests
 {
     private enum Small : byte

@@ -4,6 +4,7 @@ using IronLine.Game.Data.Json;
 
 namespace IronLine.Game.Tests.Data.Json;
 
+[Collection(PlainValues.Prefix + nameof(JsonReaderTests))]
 public class JsonReaderTests
 {
     [Theory]

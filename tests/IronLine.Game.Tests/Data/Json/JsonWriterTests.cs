@@ -3,6 +3,7 @@ using IronLine.Game.Data.Json;
 
 namespace IronLine.Game.Tests.Data.Json;
 
+[Collection(PlainValues.Prefix + nameof(JsonWriterTests))]
 public class JsonWriterTests
 {
     public static TheoryData<JToken, string> Scalars => new()

@@ -41,7 +41,7 @@ public sealed class StorageStaticsTests : IDisposable
 }
 
 /// <summary>Every test that touches the static <see cref="CacheFile"/> or <see cref="EncryptedPrefs"/> joins this collection.</summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StorageStaticsCollection
 {
     public const string Name = "Storage statics";

@@ -2,6 +2,7 @@ using IronLine.Game.Data.Tables;
 
 namespace IronLine.Game.Tests.Data.Tables;
 
+[Collection(PlainValues.Prefix + nameof(MultiKeyDictionaryTests))]
 public class MultiKeyDictionaryTests
 {
     [Fact]

@@ -94,4 +94,25 @@ public sealed class AnalytcsModuleTests : IDisposable
         h.Step();
         Assert.Null(StatEvent.Sink);
     }
+
+    [Fact]
+    public void The_platform_client_state_belongs_to_the_client_and_goes_with_it()
+    {
+        using var h = new GameHarness();
+        GameClock.Current = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
+        var client = h.Boot();
+        string device = client.Native.GetDeviceID();
+        Assert.Equal(device, client.Analytcs.Ravek.CurUid);
+        var beat = RavekCenter.EngineObject;
+        Assert.NotNull(beat);
+        Assert.Same(beat, client.Analytcs.Ravek.EngineObject);
+
+        client.Destroy();
+        h.Step();
+
+        // No client: nothing of its session is left to the next one, and its heartbeat object is gone.
+        Assert.Equal("", RavekCenter.CurUid);
+        Assert.Null(RavekCenter.AppConfig);
+        Assert.True(beat!.IsDestroyed);
+    }
 }

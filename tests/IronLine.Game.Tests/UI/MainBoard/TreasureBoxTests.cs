@@ -5,6 +5,7 @@ using IronLine.Game.Localization;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Battlefield.Rewards;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 

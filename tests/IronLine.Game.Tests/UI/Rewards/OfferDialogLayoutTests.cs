@@ -9,6 +9,7 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Meta.DailyGift;
+using IronLine.Game.Battlefield.Rewards;
 
 namespace IronLine.Game.Tests.UI.Rewards;
 

@@ -6,8 +6,9 @@ using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Rewards;
+using IronLine.Game.Battlefield.Rewards;
 
-namespace IronLine.Game.Battlefield.Rewards;
+namespace IronLine.Game.Meta.Rewards;
 
 /// <summary>
 /// How the bot deals with the gifts, as a thrifty player would: every box is tapped (a big box that is not worth its diamonds is declined, which frees its slot); the UFO is only
@@ -22,16 +23,13 @@ public static class RewardAutoplay
 
     private static readonly Func<bool> Answer = AnswerOffers;
     private static readonly Func<GameObject, bool> Tap = TapBox;
-    private static Func<bool>? _next;
 
     /// <summary>Sets the bot's links (once; a dialog answer set by someone else is asked after the gifts' own).</summary>
     public static void Link()
     {
         AutoplayLinks.TapRewardBox = Tap;
         AutoplayLinks.TapUFO = TapUFO;
-        if (AutoplayLinks.AnswerDialog == Answer) return;
-        _next = AutoplayLinks.AnswerDialog;
-        AutoplayLinks.AnswerDialog = Answer;
+        AutoplayLinks.AddDialogAnswer(Answer);
     }
 
     /// <summary>A tap on the box on a resting slot; false when there is none or it cannot be opened yet.</summary>
@@ -52,7 +50,7 @@ public static class RewardAutoplay
         return false;
     }
 
-    /// <summary>Answers an open gift offer; otherwise hands on to the next answerer.</summary>
+    /// <summary>Answers an open gift offer; false when none is open.</summary>
     public static bool AnswerOffers()
     {
         if (UFOBonusDialog.Ins is { } ufo)
@@ -68,7 +66,7 @@ public static class RewardAutoplay
             else big.BtnClose();
             return true;
         }
-        return _next?.Invoke() == true;
+        return false;
     }
 
     private static bool CanPay() =>

@@ -1,5 +1,4 @@
-
-namespace IronLine.Game.Meta.Board;
+namespace IronLine.Game.Battlefield.Rewards;
 
 /// <summary>What a UFO offers: four little reward boxes, double speed or five-times coins.</summary>
 public enum UFOBonus

@@ -1,8 +1,9 @@
 using IronLine.Engine.Scenes;
 using IronLine.Game.Meta.Rewards;
 using IronLine.Game.Scenes.Battlefield;
+using IronLine.Game.Battlefield.Rewards;
 
-namespace IronLine.Game.Battlefield.Rewards;
+namespace IronLine.Game.Meta.Rewards;
 
 /// <summary>The gifts' additions to the normal-mode battlefield: the box and UFO templates, the coin rain of
 /// five-times coins and the bot's hands for boxes, the UFO and their offers. The main scene adds it to
