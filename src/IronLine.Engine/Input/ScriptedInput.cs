@@ -9,7 +9,7 @@ namespace IronLine.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private enum StepKind : byte { Wait, Move, Press, Drag, Release, KeyDown, KeyUp, Text, Wheel }
+    private enum StepKind : byte { Wait, Move, Press, Drag, Release, ReleaseAt, KeyDown, KeyUp, Text, Wheel, KeyTap }
 
     private readonly record struct ScriptStep(StepKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null, float Amount = 0);
 
@@ -56,6 +56,9 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>Releases the primary button where the pointer is (one frame).</summary>
     public ScriptedInput Release() => Enqueue(new ScriptStep(StepKind.Release));
 
+    /// <summary>Moves the pointer to <paramref name="position"/> and releases there in the same frame (a flick's last move).</summary>
+    public ScriptedInput ReleaseAt(Vector2 position) => Enqueue(new ScriptStep(StepKind.ReleaseAt, position));
+
     /// <summary>Press at <paramref name="position"/>, release in the next frame.</summary>
     public ScriptedInput Tap(Vector2 position) => PressAt(position).Release();
 
@@ -67,6 +70,9 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <summary>Key down in one frame, up in the next.</summary>
     public ScriptedInput TapKey(Key key) => HoldKey(key).ReleaseKey(key);
+
+    /// <summary>Key down and up again within one frame (a tap quicker than a frame); the key reads pressed and released in it.</summary>
+    public ScriptedInput QuickTapKey(Key key) => Enqueue(new ScriptStep(StepKind.KeyTap, Key: CheckKey(key)));
 
     /// <summary>Types <paramref name="text"/> as the characters of one frame.</summary>
     public ScriptedInput Type(string text)
@@ -106,6 +112,11 @@ public sealed class ScriptedInput : IInputBackend
             case StepKind.Press:
             case StepKind.Drag: _position = step.Position; _primary = true; break;
             case StepKind.Release: _primary = false; break;
+            case StepKind.ReleaseAt: _position = step.Position; _primary = false; break;
+            case StepKind.KeyTap:
+                _pressed[(int)step.Key] = true;
+                _released[(int)step.Key] = true;
+                break;
             case StepKind.KeyDown:
                 if (!_down[(int)step.Key]) { _down[(int)step.Key] = true; _pressed[(int)step.Key] = true; }
                 break;
@@ -124,7 +135,7 @@ public sealed class ScriptedInput : IInputBackend
 
     private ScriptedInput Enqueue(ScriptStep step)
     {
-        if (step.Kind is StepKind.Move or StepKind.Press or StepKind.Drag) _tail = step.Position;
+        if (step.Kind is StepKind.Move or StepKind.Press or StepKind.Drag or StepKind.ReleaseAt) _tail = step.Position;
         _steps.Enqueue(step);
         return this;
     }

@@ -10,6 +10,7 @@ using IronLine.Game.Core.Pool;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
 using EngineInput = IronLine.Engine.Input.Input;
+using PhysicsWorld = IronLine.Engine.Physics.Physics;
 
 namespace IronLine.Game.Battlefield;
 
@@ -86,10 +87,10 @@ public partial class Cannon : Behaviour, IReusableObject
     /// <summary>World position at drag start.</summary>
     public Vector3 originPos;
 
-    /// <summary>Position minus the pointer's world point at drag start.</summary>
+    /// <summary>The cannon's foot on screen minus the pointer at drag start, in pixels (z unused): the grip keeps it under the pointer.</summary>
     public Vector3 offset;
 
-    /// <summary>The cannon's screen point at drag start; its depth stays fixed while dragging.</summary>
+    /// <summary>The cannon's screen point at drag start (z: its distance in front of the camera).</summary>
     public Vector3 screenSpace;
 
     /// <summary>The level badge of the model.</summary>
@@ -195,24 +196,68 @@ public partial class Cannon : Behaviour, IReusableObject
         IsCanFire = false;
         isDraging = true;
         isCanDrag = true;
+        // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
+        if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
         originPos = Transform.Position;
         screenSpace = cam.WorldToScreenPoint(originPos);
-        offset = originPos - cam.ScreenToWorldPoint(new Vector3(e.Position, screenSpace.Z));
+        offset = new Vector3(screenSpace.X - e.Position.X, screenSpace.Y - e.Position.Y, 0f);
+        isCollision = false;
+        LastColider = null;
+        Follow(cam, e.Position);
     }
 
     protected override void OnDrag(PointerEventData e)
     {
         if (!isCanDrag) return;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
-        var cam = Camera.Main;
-        if (cam is null) return;
-        var target = cam.ScreenToWorldPoint(new Vector3(e.Position, screenSpace.Z)) + offset;
-        Transform.Position = new Vector3(Math.Clamp(target.X, DragMinX, DragMaxX), DragHeight, Math.Clamp(target.Z, DragMinZ, DragMaxZ));
+        if (Camera.Main is { } cam) Follow(cam, e.Position);
+    }
+
+    /// <summary>
+    /// Lifts the cannon to drag height with its foot drawn where the grip puts it on screen, and picks the slot drawn
+    /// under that foot. The target comes from the picture, not from where the lifted volume touches: seen from above
+    /// and behind, a lifted cannon's own x and z lie nearer the camera than the slot under it.
+    /// </summary>
+    private void Follow(Camera cam, Vector2 pointer)
+    {
+        var foot = new Vector2(pointer.X + offset.X, pointer.Y + offset.Y);
+        if (!OnPlane(cam, foot, DragHeight, out var lifted)) return;
+        Transform.Position = new Vector3(Math.Clamp(lifted.X, DragMinX, DragMaxX), DragHeight, Math.Clamp(lifted.Z, DragMinZ, DragMaxZ));
+        var drawn = cam.WorldToScreenPoint(Transform.Position);
+        Collider? target = null;
+        if (OnPlane(cam, new Vector2(drawn.X, drawn.Y), PlacedHeight, out var below)) target = SlotAt(below);
+        if (target != LastColider && LastColider?.GameObject.GetComponent<CannonBase>() is { } left) left.ShowHighlight(false);
+        LastColider = target;
+        isCollision = target is not null;
+        if (target?.GameObject.GetComponent<CannonBase>() is { } slot) slot.ShowHighlight(true);
+    }
+
+    private static bool OnPlane(Camera cam, Vector2 screen, float height, out Vector3 point)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        float t = ray.Direction.Y == 0f ? -1f : (height - ray.Origin.Y) / ray.Direction.Y;
+        point = t > 0f ? ray.GetPoint(t) : default;
+        return t > 0f;
+    }
+
+    private static readonly List<Collider> SlotHits = new(8);
+
+    private static Collider? SlotAt(Vector3 point)
+    {
+        PhysicsWorld.OverlapSphere(point, 0.01f, SlotHits);
+        Collider? found = null;
+        for (int i = 0; i < SlotHits.Count && found is null; i++)
+            if (IsSlotTag(SlotHits[i].GameObject.Tag)) found = SlotHits[i];
+        SlotHits.Clear();
+        return found;
     }
 
     protected override void OnPointerUp(PointerEventData e)
     {
         if (!isCanDrag) return;
+        // The release may come with a last move that no drag event reported; the drop goes where the pointer let go.
+        if (Camera.Main is { } cam) Follow(cam, e.Position);
+        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
         int step = BoardLinks.TutorialStep;
         if (step >= 0 && !TutorialAccepts(step))
         {
@@ -448,26 +493,25 @@ public partial class Cannon : Behaviour, IReusableObject
         GameLayers.SetLayerRecursively(go, GameLayers.NameToLayer(layerName));
     }
 
+    // While dragged, the pointer picks the slot (see Follow); the volume only tells where a resting cannon stands.
     protected override void OnTriggerEnter(Collider other)
     {
-        var go = other.GameObject;
-        if (!IsSlotTag(go.Tag)) return;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
         isCollision = true;
         LastColider = other;
-        if (isDraging) go.GetComponent<CannonBase>()?.ShowHighlight(true);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        var go = other.GameObject;
-        if (!IsSlotTag(go.Tag)) return;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
         isCollision = true;
-        if (isDraging) go.GetComponent<CannonBase>()?.ShowHighlight(true);
     }
 
+    // Leaving one slot while still in the one entered last keeps that one.
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsSlotTag(other.GameObject.Tag)) isCollision = false;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
+        if (LastColider is null || other == LastColider) isCollision = false;
     }
 
     private static bool IsSlotTag(string tag) => tag is GoTag.WeaponBase or GoTag.RestingBase or GoTag.Trash;
