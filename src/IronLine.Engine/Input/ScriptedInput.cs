@@ -9,14 +9,16 @@ namespace IronLine.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private enum StepKind : byte { Wait, Move, Press, Drag, Release, ReleaseAt, KeyDown, KeyUp, Text, Wheel, KeyTap }
+    private enum StepKind : byte { Wait, Move, Press, Drag, Release, ReleaseAt, KeyDown, KeyUp, Text, Wheel, KeyTap, PadDown, PadUp }
 
-    private readonly record struct ScriptStep(StepKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null, float Amount = 0);
+    private readonly record struct ScriptStep(StepKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null, float Amount = 0,
+        GamepadButton Button = GamepadButton.None);
 
     private readonly Queue<ScriptStep> _steps = new();
     private readonly bool[] _down = new bool[Keys.Count];
     private readonly bool[] _pressed = new bool[Keys.Count];
     private readonly bool[] _released = new bool[Keys.Count];
+    private readonly bool[] _pad = new bool[GamepadButtons.Count];
     private char[] _typed = new char[16];
     private int _typedCount;
     private Vector2 _position;
@@ -35,6 +37,16 @@ public sealed class ScriptedInput : IInputBackend
     public bool IsKeyDown(Key key) => Keys.IsValid(key) && _down[(int)key];
     public bool IsKeyPressed(Key key) => Keys.IsValid(key) && _pressed[(int)key];
     public bool IsKeyReleased(Key key) => Keys.IsValid(key) && _released[(int)key];
+    public bool IsGamepadButtonDown(GamepadButton button) => GamepadButtons.IsValid(button) && _pad[(int)button];
+
+    /// <summary>Puts a gamepad button down (one frame); it stays held until <see cref="ReleaseButton"/>.</summary>
+    public ScriptedInput HoldButton(GamepadButton button) => Enqueue(new ScriptStep(StepKind.PadDown, Button: CheckButton(button)));
+
+    /// <summary>Lets a held gamepad button up (one frame).</summary>
+    public ScriptedInput ReleaseButton(GamepadButton button) => Enqueue(new ScriptStep(StepKind.PadUp, Button: CheckButton(button)));
+
+    /// <summary>Gamepad button down in one frame, up in the next.</summary>
+    public ScriptedInput TapButton(GamepadButton button) => HoldButton(button).ReleaseButton(button);
 
     /// <summary>Moves the pointer without pressing (one frame).</summary>
     public ScriptedInput MoveTo(Vector2 position) => Enqueue(new ScriptStep(StepKind.Move, position));
@@ -130,6 +142,8 @@ public sealed class ScriptedInput : IInputBackend
                 _typedCount = text.Length;
                 break;
             case StepKind.Wheel: _wheel = step.Amount; break;
+            case StepKind.PadDown: _pad[(int)step.Button] = true; break;
+            case StepKind.PadUp: _pad[(int)step.Button] = false; break;
         }
     }
 
@@ -139,6 +153,9 @@ public sealed class ScriptedInput : IInputBackend
         _steps.Enqueue(step);
         return this;
     }
+
+    private static GamepadButton CheckButton(GamepadButton button) =>
+        GamepadButtons.IsValid(button) && button != GamepadButton.None ? button : throw new ArgumentOutOfRangeException(nameof(button), button, "not a gamepad button");
 
     private static Key CheckKey(Key key) =>
         Keys.IsValid(key) && key != Key.None ? key : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key");
