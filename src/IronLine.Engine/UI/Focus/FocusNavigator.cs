@@ -25,18 +25,26 @@ public static class FocusNavigator
     private static readonly List<Selectable> Controls = new(64);
     private static readonly List<IFocusTarget> Targets = new(32);
     private static readonly List<IFocusSource> Sources = new();
-    private static readonly Comparison<Entry> ReadingOrder = static (a, b) =>
+    private static readonly Comparison<Entry> ByTop = static (a, b) =>
     {
-        float ay = a.Rect.Center.Y, by = b.Rect.Center.Y;
-        if (MathF.Abs(ay - by) > MathF.Min(a.Rect.Height, b.Rect.Height) * 0.5f) return ay.CompareTo(by);
-        return a.Rect.Center.X.CompareTo(b.Rect.Center.X);
+        int c = a.Rect.Center.Y.CompareTo(b.Rect.Center.Y);
+        return c != 0 ? c : a.Rect.Center.X.CompareTo(b.Rect.Center.X);
     };
+    private static readonly Comparison<Entry> ByLeft = static (a, b) =>
+    {
+        int c = a.Rect.Center.X.CompareTo(b.Rect.Center.X);
+        return c != 0 ? c : a.Rect.Center.Y.CompareTo(b.Rect.Center.Y);
+    };
+    private static readonly IComparer<Entry> LeftFirst = Comparer<Entry>.Create(ByLeft);
     private static bool _registered;
     private static Selectable? _control;
     private static IFocusTarget? _target;
 
     /// <summary>False turns keyboard and gamepad navigation off (the ring hides, focus stays).</summary>
     public static bool Enabled { get; set; } = true;
+
+    /// <summary>While true only world targets take focus (something is being carried from one to another).</summary>
+    public static bool WorldTargetsOnly { get; set; }
 
     /// <summary>True while the focus ring shows: after a navigation key, until the pointer is pressed or moved.</summary>
     public static bool RingVisible { get; private set; }
@@ -124,7 +132,7 @@ public static class FocusNavigator
         Gather();
         RingVisible = true;
         if (Entries.Count == 0) return false;
-        Entries.Sort(ReadingOrder);
+        SortReadingOrder();
         int current = IndexOfFocus();
         int n = Entries.Count;
         int next = current < 0 ? (backwards ? n - 1 : 0) : (current + (backwards ? n - 1 : 1)) % n;
@@ -147,7 +155,7 @@ public static class FocusNavigator
     {
         ArgumentNullException.ThrowIfNull(rects);
         Gather();
-        Entries.Sort(ReadingOrder);
+        SortReadingOrder();
         rects.Clear();
         for (int i = 0; i < Entries.Count; i++) rects.Add(Entries[i].Rect);
     }
@@ -194,10 +202,26 @@ public static class FocusNavigator
 
     private static bool Pressed(Key key, GamepadButton button) => InputState.GetKeyDown(key) || InputState.GetButtonDown(button);
 
+    // Top to bottom; targets whose centres lie within half the first one's height of it form a row, read left to right.
+    private static void SortReadingOrder()
+    {
+        Entries.Sort(ByTop);
+        int start = 0;
+        while (start < Entries.Count)
+        {
+            var first = Entries[start].Rect;
+            float limit = first.Center.Y + MathF.Max(first.Height * 0.5f, 1f);
+            int end = start + 1;
+            while (end < Entries.Count && Entries[end].Rect.Center.Y <= limit) end++;
+            if (end - start > 1) Entries.Sort(start, end - start, LeftFirst);
+            start = end;
+        }
+    }
+
     private static bool FocusFirst()
     {
         if (Entries.Count == 0) return false;
-        Entries.Sort(ReadingOrder);
+        SortReadingOrder();
         Take(Entries[0]);
         return true;
     }
@@ -237,14 +261,15 @@ public static class FocusNavigator
     {
         Entries.Clear();
         var roots = UISystem.LayoutAll();
-        for (int i = 0; i < roots.Count; i++)
+        for (int i = 0; i < roots.Count && !WorldTargetsOnly; i++)
         {
             Controls.Clear();
             roots[i].GameObject.GetComponentsInChildren(Controls);
             for (int j = 0; j < Controls.Count; j++)
             {
                 var c = Controls[j];
-                if (IsReachable(c)) Entries.Add(new Entry(c, null, c.RectTransform.CachedScreenRect));
+                // A canvas nested in another is walked with it and again as a root of its own.
+                if (!Contains(c) && IsReachable(c)) Entries.Add(new Entry(c, null, c.RectTransform.CachedScreenRect));
             }
         }
         Controls.Clear();
@@ -253,6 +278,13 @@ public static class FocusNavigator
         for (int i = 0; i < Targets.Count; i++)
             if (IsReachable(Targets[i])) Entries.Add(new Entry(null, Targets[i], Targets[i].FocusRect));
         Targets.Clear();
+    }
+
+    private static bool Contains(Selectable c)
+    {
+        for (int i = 0; i < Entries.Count; i++)
+            if (Entries[i].Control == c) return true;
+        return false;
     }
 
     // A control counts when the pointer, put on its centre, would land on it (or on one of its parts).
@@ -283,6 +315,7 @@ public static class FocusNavigator
         _target = null;
         RingVisible = false;
         Enabled = true;
+        WorldTargetsOnly = false;
         Sources.Clear();
         Entries.Clear();
     }

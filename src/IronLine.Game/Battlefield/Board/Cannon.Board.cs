@@ -99,6 +99,7 @@ public partial class Cannon : Behaviour, IReusableObject
     private Action _onGrown = null!, _composeDone = null!, _afterDrop = null!;
     private Action<bool> _trashAnswer = null!;
     private Cannon? _composePartner;
+    private bool _heldByKeys;
     private Collider? _composeSlot;
 
     /// <summary>The record's level, 0 before <see cref="InitData"/>.</summary>
@@ -139,6 +140,7 @@ public partial class Cannon : Behaviour, IReusableObject
         IsComposing = false;
         isCollision = false;
         isCanDrag = true;
+        _heldByKeys = false;
         LastColider = null;
         trsCannonAfter = null;
         _composePartner = null;
@@ -185,32 +187,106 @@ public partial class Cannon : Behaviour, IReusableObject
     protected override void OnPointerDown(PointerEventData e)
     {
         var cam = Camera.Main;
-        bool secret = Client.Ins?.Game is { Mode: GameMode.Secret };
-        bool tutorialRefuses = BoardLinks.TutorialStep == 1 && Transform.Parent?.GameObject.Name != RestingBaseManager.TutorialFromSlot;
-        if (isUseToShow || cam is null || secret || EngineInput.IsPointerOverUI || !IsCanHandCompose || tutorialRefuses)
+        if (cam is null || !MayPickUp() || EngineInput.IsPointerOverUI)
         {
             isCanDrag = false;
             return;
         }
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
-        // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
-        if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
-        originPos = Transform.Position;
-        screenSpace = cam.WorldToScreenPoint(originPos);
-        offset = new Vector3(screenSpace.X - e.Position.X, screenSpace.Y - e.Position.Y, 0f);
-        isCollision = false;
-        LastColider = null;
-        Follow(cam, e.Position);
+        PickUp(cam, e.Position);
     }
 
     protected override void OnDrag(PointerEventData e)
     {
-        if (!isCanDrag) return;
+        if (!isCanDrag || _heldByKeys) return;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
         if (Camera.Main is { } cam) Follow(cam, e.Position);
+    }
+
+    protected override void OnPointerUp(PointerEventData e)
+    {
+        if (!isCanDrag || _heldByKeys) return;
+        // The release may come with a last move that no drag event reported; the drop goes where the pointer let go.
+        if (Camera.Main is { } cam) Follow(cam, e.Position);
+        LetGo();
+    }
+
+    /// <summary>True while the keyboard or a gamepad holds the cannon (picked up with <see cref="KeyPickUp"/>).</summary>
+    public bool IsHeldByKeys => _heldByKeys && isDraging;
+
+    /// <summary>Picks the cannon up without the pointer (keyboard, gamepad), as a press on it would; false when the board refuses.</summary>
+    public bool KeyPickUp()
+    {
+        var cam = Camera.Main;
+        if (cam is null || isDraging || !MayPickUp()) return false;
+        var at = cam.WorldToScreenPoint(Transform.Position);
+        PickUp(cam, new Vector2(at.X, at.Y));
+        _heldByKeys = true;
+        return true;
+    }
+
+    /// <summary>Holds the key-held cannon over <paramref name="slot"/>, lighting it as a drag would.</summary>
+    public void KeyHover(CannonBase slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (!IsHeldByKeys || Camera.Main is not { } cam) return;
+        var at = cam.WorldToScreenPoint(slot.Transform.Position);
+        Follow(cam, new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>Lets the key-held cannon go over the slot it hovers (merge, swap, move or sell, as a drop would).</summary>
+    public void KeyDrop()
+    {
+        if (!IsHeldByKeys) return;
+        LetGo();
+        _heldByKeys = false;
+    }
+
+    /// <summary>Puts the key-held cannon back where it was picked up.</summary>
+    public void KeyCancel()
+    {
+        if (!IsHeldByKeys) return;
+        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
+        LastColider = null;
+        isCollision = false;
+        LetGo();
+        _heldByKeys = false;
+    }
+
+    // What a press on the cannon needs: a real board cannon of the normal mode, free to merge, allowed by the tutorial.
+    private bool MayPickUp()
+    {
+        bool secret = Client.Ins?.Game is { Mode: GameMode.Secret };
+        bool tutorialRefuses = BoardLinks.TutorialStep == 1 && Transform.Parent?.GameObject.Name != RestingBaseManager.TutorialFromSlot;
+        return !isUseToShow && !secret && IsCanHandCompose && !tutorialRefuses;
+    }
+
+    private void PickUp(Camera cam, Vector2 pointer)
+    {
+        ChangeLayer(GameObject, "ActiveCannon");
+        IsCanFire = false;
+        isDraging = true;
+        isCanDrag = true;
+        _heldByKeys = false;
+        // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
+        if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
+        originPos = Transform.Position;
+        screenSpace = cam.WorldToScreenPoint(originPos);
+        offset = new Vector3(screenSpace.X - pointer.X, screenSpace.Y - pointer.Y, 0f);
+        isCollision = false;
+        LastColider = null;
+        Follow(cam, pointer);
+    }
+
+    private void LetGo()
+    {
+        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
+        int step = BoardLinks.TutorialStep;
+        if (step >= 0 && !TutorialAccepts(step))
+        {
+            ToturialReset();
+            return;
+        }
+        Drop(step);
     }
 
     /// <summary>
@@ -252,25 +328,10 @@ public partial class Cannon : Behaviour, IReusableObject
         return found;
     }
 
-    protected override void OnPointerUp(PointerEventData e)
-    {
-        if (!isCanDrag) return;
-        // The release may come with a last move that no drag event reported; the drop goes where the pointer let go.
-        if (Camera.Main is { } cam) Follow(cam, e.Position);
-        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
-        int step = BoardLinks.TutorialStep;
-        if (step >= 0 && !TutorialAccepts(step))
-        {
-            ToturialReset();
-            return;
-        }
-        Drop(step);
-    }
-
     // While the tutorial overlay is up only the taught move is accepted.
     private bool TutorialAccepts(int step)
     {
-        if (EngineInput.IsPointerOverUI) return false;
+        if (!_heldByKeys && EngineInput.IsPointerOverUI) return false;
         var target = isCollision ? LastColider?.GameObject : null;
         return step switch
         {

@@ -158,6 +158,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     protected override void Awake()
     {
         rect = RectTransform.Of(GameObject);
+        if (GetComponent<Keys.KeyboardPlay>() is null) GameObject.AddComponent<Keys.KeyboardPlay>();
         MainBoardLinks.EnsureReset();
         MainBoardIcons.EnsureRegistered();
     }
