@@ -19,6 +19,9 @@ public static class FocusNavigator
     /// <summary>Loop order within the input phase (after pointer dispatch).</summary>
     public const int StepOrder = 20;
 
+    /// <summary>Controls covering this share of the window or more are backdrops, never focused.</summary>
+    public const float BackdropShare = 0.6f;
+
     private readonly record struct Entry(Selectable? Control, IFocusTarget? Target, RectF Rect);
 
     private static readonly List<Entry> Entries = new(64);
@@ -293,6 +296,8 @@ public static class FocusNavigator
         if (c.IsDestroyed || !c.IsInteractable()) return false;
         var rect = c.RectTransform.CachedScreenRect;
         if (rect.Width < 2f || rect.Height < 2f) return false;
+        // A control as large as the window is a backdrop's "tap anywhere"; the back key does its work.
+        if (rect.Width * rect.Height >= BackdropShare * Screen.Width * Screen.Height) return false;
         var centre = rect.Center;
         if (centre.X < 0f || centre.Y < 0f || centre.X > Screen.Width || centre.Y > Screen.Height) return false;
         var hit = UIEventSystem.Raycast(centre);

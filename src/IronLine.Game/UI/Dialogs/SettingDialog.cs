@@ -184,9 +184,9 @@ public sealed class SettingDialog : UIBehaviour
         var vibSwitch = RowSwitch(vibration.Row, "TogVibration");
         var lang = Row(info, "Language", -2f * step, GameIcons.Globe, null, null);
         var langButton = RowButton(lang.Row, "SettingDialog_Content_Info_LanguageHint", out _);
-        var scale = Row(info, "Scale", -3f * step, GameIcons.Field, null, "SettingDialog_Content_Info_ScaleText");
+        var scale = Row(info, "Scale", -3f * step, GameIcons.TextSize, null, "SettingDialog_Content_Info_ScaleText");
         var scaleButton = RowButton(scale.Row, null, out var scaleText);
-        var full = Row(info, "FullScreen", -4f * step, GameIcons.Field, null, "SettingDialog_Content_Info_FullScreenText");
+        var full = Row(info, "FullScreen", -4f * step, GameIcons.FullScreen, null, "SettingDialog_Content_Info_FullScreenText");
         var fullSwitch = RowSwitch(full.Row, "TogFullScreen");
         var pause = Row(info, "Pause", -5f * step, GameIcons.Clock, null, "SettingDialog_Content_Info_PauseText");
         var pauseSwitch = RowSwitch(pause.Row, "TogPause");
@@ -237,7 +237,7 @@ public sealed class SettingDialog : UIBehaviour
     // (returned in value, set later).
     private static Button RowButton(Transform row, string? key, out Text? value)
     {
-        const float w = 170f, h = 66f;
+        const float w = 150f, h = 66f;
         var colors = ButtonColors.Of(ButtonVariant.Blue);
         var chip = UIKit.Rounded(row, "Chip", colors.Top, colors.Bottom, h * 0.5f, colors.Edge, 3f);
         chip.RectTransform.Place(AnchorPreset.MiddleRight, -22f - w * 0.5f, 0f, w, h);

@@ -70,7 +70,9 @@ public sealed class FocusNavigatorTests : UITestBase
         FocusNavigator.Focus(grid["e"]);
         var dialog = new GameObject("Dialog").AddComponent<Canvas>();
         dialog.SortOrder = 10;
-        Box("Backdrop", 360, 640, 720, 1280, dialog.Transform).RaycastTarget = true;
+        var backdrop = Box("Backdrop", 360, 640, 720, 1280, dialog.Transform);
+        backdrop.RaycastTarget = true;
+        backdrop.GameObject.AddComponent<Button>(); // "tap outside to close": the back key's job, never a focus stop
         var ok = Make("ok", 360, 900, dialog.Transform);
 
         Frames(2);

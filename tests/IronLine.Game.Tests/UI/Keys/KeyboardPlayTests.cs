@@ -79,6 +79,21 @@ public sealed class KeyboardPlayTests : MainBoardFixture
     }
 
     [Fact]
+    public void Enter_on_the_menu_button_opens_the_side_menu_and_the_focus_walks_its_entries()
+    {
+        Boot(Save());
+        Press(Key.Down);
+        Assert.Equal("BtnMenu", FocusNavigator.FocusedControl?.GameObject.Name);
+        Press(Key.Enter);
+        H.Step(40);
+        Assert.True(MainBoardLeftPage.Ins!.isOpen);
+        Press(Key.Down);
+        var focused = FocusNavigator.FocusedControl;
+        Assert.NotNull(focused);
+        Assert.True(focused!.Transform.IsChildOf(MainBoardLeftPage.Ins!.Entries.Transform), focused.GameObject.Name);
+    }
+
+    [Fact]
     public void Space_buys_a_cannon_onto_the_first_free_slot()
     {
         Boot(Save(coin: 5000));
