@@ -135,10 +135,12 @@ public static class GameIcons
         b.DrawTriangle(ml, mr, bottom, Light(c, 0.28f));
         b.DrawTriangle(mr, right, bottom, Dark(c, 0.72f));
         float s = S(r);
-        var glint = P(r, 0.78f, 0.14f);
+        // A tapering twinkle on the crown, not a cross at the corner: beside a counter a cross reads as a "+" button.
+        var glint = P(r, 0.6f, 0.27f);
         var white = Light(c, 1f);
-        b.DrawLine(glint - new Vector2(s * 0.08f, 0f), glint + new Vector2(s * 0.08f, 0f), s * 0.03f, white);
-        b.DrawLine(glint - new Vector2(0f, s * 0.08f), glint + new Vector2(0f, s * 0.08f), s * 0.03f, white);
+        float l = s * 0.1f, w = s * 0.025f;
+        Quad(b, glint + new Vector2(0f, -l), glint + new Vector2(w, 0f), glint + new Vector2(0f, l), glint + new Vector2(-w, 0f), white);
+        Quad(b, glint + new Vector2(-l * 0.7f, 0f), glint + new Vector2(0f, -w), glint + new Vector2(l * 0.7f, 0f), glint + new Vector2(0f, w), white);
     }
 
     // Eight square teeth around a ring; the hole is real (the ring leaves it empty).
