@@ -62,6 +62,7 @@ public static class BoostUI
         well.RectTransform.SetStretch(0f, 40f, 0f, 150f);
         var img = UIKit.Icon(well.Transform, "Picture", picture, 160f, pictureColor);
         img.RectTransform.Place(AnchorPreset.TopCenter, 0f, -24f, 160f, 160f);
+        TipKeepClear.Mark(img.GameObject); // the reward tip talks about this picture
 
         var ads = UIKit.Button(panel.Content.Transform, "BtnAds", ButtonVariant.Green, 250f, 100f, key: adsKey, icon: GameIcons.Video);
         ads.RectTransform.Place(diamond ? AnchorPreset.BottomLeft : AnchorPreset.BottomCenter, 0f, 0f, 250f, 100f);

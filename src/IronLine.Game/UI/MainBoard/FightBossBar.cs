@@ -80,6 +80,9 @@ public sealed class FightBossBar : Behaviour
     protected override void Awake()
     {
         posOver = goSuccess.Transform.LocalPosition;
+        // A reward tip after the fight must not hide the result it follows.
+        Dialogs.TipKeepClear.Mark(goSuccess);
+        Dialogs.TipKeepClear.Mark(goFailed);
         goSuccess.SetActive(false);
         goFailed.SetActive(false);
         goFightBossMask.SetActive(false);

@@ -165,6 +165,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     protected override void OnEnable()
     {
+        // Reward tips name coins and diamonds; they keep clear of the counters they talk about.
+        if (CoinTarget is { IsDestroyed: false } coin) TipKeepClear.Mark(coin.GameObject);
+        if (DiamondValue is { IsDestroyed: false } diamond && diamond.Transform.Parent is { } counter) TipKeepClear.Mark(counter.GameObject);
         randomNum = DrawRandomNum();
         var client = Client.Ins;
         redPointBank.SetData(client?.Bank?.NotifyMark);
