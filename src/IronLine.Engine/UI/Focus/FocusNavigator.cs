@@ -245,7 +245,8 @@ public static class FocusNavigator
         return -1;
     }
 
-    // Nearest in the direction, with sideways distance counting double; rows and columns that overlap count as in line.
+    // Nearest in the direction, with sideways distance counting double; rows and columns that overlap count as in line,
+    // where sideways distance only breaks ties (the slot straight below beats its neighbour in the same row).
     private static float Score(RectF from, RectF to, Vector2 dir)
     {
         var d = to.Center - from.Center;
@@ -257,7 +258,7 @@ public static class FocusNavigator
         bool inLine = horizontal
             ? to.Y < from.Bottom && to.Bottom > from.Y
             : to.X < from.Right && to.Right > from.X;
-        return along + (inLine ? 0f : sideways * 2f + 1f);
+        return along + (inLine ? sideways * 0.5f : sideways * 2f + 1f);
     }
 
     private static void Gather()
