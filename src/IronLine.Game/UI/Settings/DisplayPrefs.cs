@@ -106,7 +106,8 @@ public static class DisplayPrefs
 
     private static float Nearest(float value)
     {
-        if (!float.IsFinite(value)) return 1f;
+        // Nonsense (not a number, far outside the offered sizes) falls back to the default, not to an extreme.
+        if (!float.IsFinite(value) || value < Scales[0] - 0.05f || value > Scales[^1] + 0.05f) return 1f;
         float best = 1f;
         foreach (var s in Scales) if (MathF.Abs(s - value) < MathF.Abs(best - value)) best = s;
         return best;
