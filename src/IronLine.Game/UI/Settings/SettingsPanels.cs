@@ -64,7 +64,8 @@ public sealed class AboutDialog : UIBehaviour
         "System.CommandLine — MIT",
         "QRCoder — MIT",
         "DejaVu Sans — Bitstream Vera licence",
-        "Noto Sans CJK / Droid Sans Fallback — SIL OFL / Apache 2.0",
+        "Noto Sans CJK — SIL OFL",
+        "Droid Sans Fallback — Apache 2.0",
     ];
 
     /// <summary>The version line.</summary>
@@ -111,7 +112,7 @@ public sealed class AboutDialog : UIBehaviour
         const float width = 660f, line = 40f;
         var root = UIKit.ScreenRoot("AboutDialog");
         var dialog = root.GameObject.AddComponent<AboutDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", width, 860f);
+        var panel = UIKit.Panel(root.Transform, "Content", width, 820f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "AboutPanel_Title");
         UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
