@@ -19,8 +19,10 @@ public static class DisplayPrefs
     /// <summary>Smallest and largest window edge restored from the settings.</summary>
     public const int MinEdge = 320, MaxEdge = 8192;
 
-    /// <summary>The interface sizes the settings offer, in the order a tap steps through them.</summary>
-    public static readonly float[] Scales = [0.8f, 0.9f, 1f, 1.1f];
+    /// <summary>The interface sizes the settings offer, in the order a tap steps through them. Nothing above 100 %: at
+    /// 100 % the layout area already fills the window's shorter side, and anything larger would push the board's
+    /// corner widgets out of the window.</summary>
+    public static readonly float[] Scales = [0.8f, 0.9f, 1f];
 
     private static bool _loaded, _fullScreen, _pause;
     private static float _scale = 1f;

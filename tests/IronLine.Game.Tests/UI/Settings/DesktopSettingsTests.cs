@@ -70,25 +70,26 @@ public sealed class DesktopSettingsTests : IDisposable
     public void Interface_size_full_screen_and_pause_are_stored_at_once_and_the_size_applies_to_the_canvases()
     {
         var dialog = Open();
-        _rig.Tap(dialog.btnScale.RectTransform);
-        Assert.Equal(1.1f, DisplayPrefs.UIScale, 3);
-        Assert.Equal(1.1f, Canvas.UserScale, 3);
-        Assert.Equal("110%", dialog.ScaleText.Value);
+        _rig.Tap(dialog.btnScale.RectTransform); // from 100 % round to the smallest size
+        Assert.Equal(0.8f, DisplayPrefs.UIScale, 3);
+        Assert.Equal(0.8f, Canvas.UserScale, 3);
+        Assert.Equal("80%", dialog.ScaleText.Value);
         _rig.Tap(dialog.togFullScreen.RectTransform);
         _rig.Tap(dialog.togPause.RectTransform);
 
         var stored = new KeyValueStore(PlainPrefs.Store!.FilePath);
-        Assert.Equal(1.1f, stored.GetFloat(DisplayPrefs.ScaleKey, 0f), 3);
+        Assert.Equal(0.8f, stored.GetFloat(DisplayPrefs.ScaleKey, 0f), 3);
         Assert.Equal(1, stored.GetInt(DisplayPrefs.FullScreenKey, 0));
         Assert.Equal(1, stored.GetInt(DisplayPrefs.PauseKey, 0));
 
-        _rig.Tap(dialog.btnScale.RectTransform); // past the largest size it starts again at the smallest
-        Assert.Equal(DisplayPrefs.Scales[0], DisplayPrefs.UIScale, 3);
+        _rig.Tap(dialog.btnScale.RectTransform);
+        Assert.Equal(0.9f, DisplayPrefs.UIScale, 3);
     }
 
     [Theory]
     [InlineData(7.5f, 1f)]
     [InlineData(0.92f, 0.9f)]
+    [InlineData(1.1f, 1f)]
     [InlineData(float.NaN, 1f)]
     public void A_tampered_interface_size_falls_back_to_the_nearest_one_offered(float stored, float used)
     {
