@@ -195,6 +195,17 @@ public partial class Cannon : Behaviour, IReusableObject
         PickUp(cam, e.Position);
     }
 
+    /// <summary>Key of the tip a tap on the buy button's showcase shows.</summary>
+    public const string ShowcaseTipKey = "Battlefield_ShowcaseTip";
+
+    // The showcase by the buy button is never dragged; a tap on it tells what the button sells.
+    protected override void OnPointerClick(PointerEventData e)
+    {
+        if (!isUseToShow || Data is null) return;
+        e.Used = true;
+        GameTips.Show(ShowcaseTipKey, Data.Level, Localization.SUtility.FormatBigNum((long)Data.AttackDamage, 2));
+    }
+
     protected override void OnDrag(PointerEventData e)
     {
         if (!isCanDrag || _heldByKeys) return;
