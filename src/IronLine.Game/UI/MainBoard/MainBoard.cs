@@ -431,14 +431,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (client.Toturial.state_Military <= 0) EventEnterMilitary.Trigger();
     }
 
-    /// <summary>Opens the career page; until the game has one, a tip says how the next rank is reached.</summary>
+    /// <summary>Opens the career page.</summary>
     public void BtnRank()
     {
-        if (!MainBoardPaths.IsAvailable(MainBoardPaths.CareerDialog))
-        {
-            GameTips.Show("MainBoard_RankTip", Client.Ins?.Player.CurrentRank.RankName ?? "");
-            return;
-        }
         if (!MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.CareerDialog)) return;
         if (Client.Ins?.Toturial.state_Career <= 1) EventOpenPersonInfo.Trigger();
     }
@@ -446,12 +441,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>Tells how to sell a cannon.</summary>
     public void BtnDelete() => GameTips.Show("UI_CommonTip_1");
 
-    /// <summary>Opens the purchases; a build without them offers the free diamonds instead.</summary>
-    public void BtnOpenIAP()
-    {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.IAPDialog)) MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.IAPDialog);
-        else MainBoardPaths.Open(MainBoardPaths.AlphaBGBlock, MainBoardPaths.AdsDiamondDialog);
-    }
+    /// <summary>Opens the purchases.</summary>
+    public void BtnOpenIAP() => MainBoardPaths.Open(MainBoardPaths.AlphaBlock, MainBoardPaths.IAPDialog);
 
     /// <summary>The more-games entry: the platform's store page (the desktop has none to show).</summary>
     public void OnMoreGameBtnClick() => Log.Info("[MainBoard] more games: the platform has no store page to open");
