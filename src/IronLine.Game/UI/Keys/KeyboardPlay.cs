@@ -121,7 +121,12 @@ public sealed class KeyboardPlay : Behaviour, IFocusSource
     {
         if (_carried is not null)
         {
-            if (Carried is null) EndCarry(); // merged away, sold, or the board took it back
+            if (Carried is { } held && InputState.GetPointerDown())
+            {
+                held.KeyCancel(); // the mouse takes over: the carried cannon goes home first
+                EndCarry();
+            }
+            else if (Carried is null) EndCarry(); // merged away, sold, or the board took it back
             else if (FocusNavigator.FocusedTarget is BoardSlotTarget t && t != _hovered)
             {
                 _hovered = t;

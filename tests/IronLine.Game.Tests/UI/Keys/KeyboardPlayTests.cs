@@ -144,6 +144,22 @@ public sealed class KeyboardPlayTests : MainBoardFixture
     }
 
     [Fact]
+    public void A_press_of_the_mouse_puts_a_cannon_carried_by_the_keys_back()
+    {
+        Boot(Save(rest: [4, 0, 0, 0, 0, 0, 0, 0, 0]));
+        var cannon = CannonOn(Resting.RestingList[0])!;
+        FocusNavigator.Focus(Keys.TargetOf(Resting.RestingList[0]));
+        Press(Key.Enter, Key.Right);
+        Assert.True(cannon.IsHeldByKeys);
+
+        Pointer.Tap(new System.Numerics.Vector2(360f, 700f));
+        H.Step(12);
+        Assert.False(cannon.IsHeldByKeys);
+        Assert.Same(cannon, CannonOn(Resting.RestingList[0]));
+        Assert.False(Client.Cannon.IsAnyCannonDrag);
+    }
+
+    [Fact]
     public void The_arrows_walk_the_firing_line_in_order_and_step_down_to_the_rows_below()
     {
         Boot(Save());
