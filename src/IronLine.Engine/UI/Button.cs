@@ -21,7 +21,7 @@ public sealed class Button : Selectable
         if (IsInteractable()) OnClick.Invoke();
     }
 
-    protected internal override void OnSubmit() => Click();
+    protected internal override void OnFocusSubmit() => Click();
 
     protected internal override void OnPointerClick(PointerEventData e)
     {

@@ -50,7 +50,7 @@ public sealed class Toggle : Selectable
         IsOn = !_isOn;
     }
 
-    protected internal override void OnSubmit()
+    protected internal override void OnFocusSubmit()
     {
         if (!IsInteractable() || (_isOn && _group is { AllowSwitchOff: false })) return;
         IsOn = !_isOn;

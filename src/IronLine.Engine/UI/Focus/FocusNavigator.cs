@@ -148,7 +148,7 @@ public static class FocusNavigator
     {
         if (!IsFocusReachable()) return false;
         RingVisible = true;
-        if (_control is { } c) c.OnSubmit();
+        if (_control is { } c) c.OnFocusSubmit();
         else _target?.Submit();
         return true;
     }
