@@ -58,6 +58,7 @@ public static class CommandLine
             HeadlessAds = r.GetValue(headlessAds),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
+            SizeGiven = r.GetResult(width) is { Implicit: false } || r.GetResult(height) is { Implicit: false },
         });
         });
         return root;

@@ -7,6 +7,7 @@ using IronLine.Engine.Platform;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Game;
+using IronLine.Game.UI.Settings;
 
 namespace IronLine.Desktop;
 
@@ -111,7 +112,8 @@ public sealed class DesktopHost(HostOptions options)
         var clock = Stopwatch.StartNew();
         double last = 0, gameSeconds = 0;
         long frames = 0;
-        bool focused = true;
+        bool focused = true, restored = false;
+        (int Width, int Height) windowed = (options.Width, options.Height);
         while (!EngineLoop.QuitRequested)
         {
             if (window is not null && window.CloseRequested) break;
@@ -121,14 +123,41 @@ public sealed class DesktopHost(HostOptions options)
             double now = clock.Elapsed.TotalSeconds;
             float dt = fixedStep ? FixedStep : (float)Math.Min(now - last, 0.25);
             last = now;
-            if (window is not null && Raylib_cs.Raylib.IsWindowFocused() != focused)
+            if (window is not null)
             {
-                focused = !focused;
-                EngineLoop.NotifyPause(!focused);
+                if (!restored) restored = RestoreWindow(window);
+                FollowDisplayChoices(window, ref windowed);
+                if (Raylib_cs.Raylib.IsWindowFocused() != focused)
+                {
+                    focused = !focused;
+                    EngineLoop.NotifyPause(!focused);
+                }
+                // Paused in the background, the frame still draws and polls events, but no game time passes.
+                if (!focused && DisplayPrefs.PauseInBackground) dt = 0f;
             }
             EngineLoop.Step(dt);
             frames++;
             gameSeconds += dt;
         }
+        if (window is not null && restored) DisplayPrefs.WindowSize = windowed;
+    }
+
+    // Once the settings store is open: the remembered window size (unless the command line gave one) and full screen.
+    private bool RestoreWindow(RaylibBackend window)
+    {
+        if (Game.Core.Audio.PlainPrefs.Store is null) return false;
+        DisplayPrefs.Reload();
+        if (!options.SizeGiven && DisplayPrefs.WindowSize is { } size) window.SetWindowSize(size.Width, size.Height);
+        if (DisplayPrefs.FullScreen) window.SetFullScreen(true);
+        return true;
+    }
+
+    // F11 switches full screen; the window follows the settings' switch; the windowed size is remembered for next time.
+    private static void FollowDisplayChoices(RaylibBackend window, ref (int Width, int Height) windowed)
+    {
+        if (Input.GetKeyDown(Key.F11)) DisplayPrefs.FullScreen = !window.IsFullScreen;
+        if (Game.Core.Audio.PlainPrefs.Store is not null && DisplayPrefs.FullScreen != window.IsFullScreen)
+            window.SetFullScreen(DisplayPrefs.FullScreen);
+        if (!window.IsFullScreen) windowed = window.WindowSize;
     }
 }

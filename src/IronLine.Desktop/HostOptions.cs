@@ -16,4 +16,6 @@ public sealed record HostOptions
     public bool HeadlessAds { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The size came from the command line, so the remembered window size does not replace it.</summary>
+    public bool SizeGiven { get; init; }
 }

@@ -29,4 +29,8 @@ public interface IInputBackend
 
     /// <summary>Characters typed in this frame, in order.</summary>
     ReadOnlySpan<char> TypedCharacters { get; }
+
+    /// <summary>True while the first gamepad's <paramref name="button"/> is held (the left stick counts as the d-pad);
+    /// false without a gamepad.</summary>
+    bool IsGamepadButtonDown(GamepadButton button) => false;
 }

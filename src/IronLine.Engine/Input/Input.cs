@@ -21,6 +21,9 @@ public static class Input
     private static readonly bool[] Down = new bool[Keys.Count];
     private static readonly bool[] Pressed = new bool[Keys.Count];
     private static readonly bool[] Released = new bool[Keys.Count];
+    private static readonly bool[] ReleaseNext = new bool[Keys.Count];
+    private static readonly bool[] PadDown = new bool[GamepadButtons.Count];
+    private static readonly bool[] PadWasDown = new bool[GamepadButtons.Count];
     private static IInputBackend? _backend;
     private static bool _registered;
     private static bool _fresh = true;
@@ -49,8 +52,19 @@ public static class Input
     /// <summary>Characters typed this frame (empty when none).</summary>
     public static string TypedText => _typed;
 
-    /// <summary>True in the frame the device's back key (Escape) is released, the moment a back action happens.</summary>
-    public static bool IsBackPressed => Released[(int)Key.Escape];
+    /// <summary>True in the frame the device's back key (Escape) or the gamepad's B is released, the moment a back action happens.</summary>
+    public static bool IsBackPressed => Released[(int)Key.Escape] || GetButtonUp(GamepadButton.B);
+
+    /// <summary>True in the frame the gamepad's <paramref name="button"/> went down.</summary>
+    public static bool GetButtonDown(GamepadButton button) =>
+        GamepadButtons.IsValid(button) && PadDown[(int)button] && !PadWasDown[(int)button];
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public static bool GetButton(GamepadButton button) => GamepadButtons.IsValid(button) && PadDown[(int)button];
+
+    /// <summary>True in the frame the gamepad's <paramref name="button"/> went up.</summary>
+    public static bool GetButtonUp(GamepadButton button) =>
+        GamepadButtons.IsValid(button) && !PadDown[(int)button] && PadWasDown[(int)button];
 
     /// <summary>True when a user-interface provider (priority below the world's) has an element under the pointer.</summary>
     public static bool IsPointerOverUI
@@ -130,6 +144,12 @@ public static class Input
                 Released[k] = Down[k];
                 Down[k] = false;
                 Pressed[k] = false;
+                ReleaseNext[k] = false;
+            }
+            for (int i = 0; i < GamepadButtons.Count; i++)
+            {
+                PadWasDown[i] = PadDown[i];
+                PadDown[i] = false;
             }
             return;
         }
@@ -141,9 +161,19 @@ public static class Input
         for (int k = 1; k < Keys.Count; k++)
         {
             var key = (Key)k;
-            Down[k] = b.IsKeyDown(key);
-            Pressed[k] = b.IsKeyPressed(key);
-            Released[k] = b.IsKeyReleased(key);
+            bool down = b.IsKeyDown(key), pressed = b.IsKeyPressed(key), released = b.IsKeyReleased(key);
+            // A tap shorter than a frame reads as pressed and released at once: it shows as held and pressed in this
+            // frame and released in the next, so readers of either edge see it.
+            bool late = ReleaseNext[k];
+            ReleaseNext[k] = pressed && (released || !down);
+            Pressed[k] = pressed;
+            Down[k] = down || ReleaseNext[k];
+            Released[k] = late || (released && !ReleaseNext[k]);
+        }
+        for (int i = 1; i < GamepadButtons.Count; i++)
+        {
+            PadWasDown[i] = PadDown[i];
+            PadDown[i] = b.IsGamepadButtonDown((GamepadButton)i);
         }
         var typed = b.TypedCharacters;
         _typed = typed.IsEmpty ? "" : new string(typed); // a string only in frames that typed something
@@ -154,6 +184,9 @@ public static class Input
         Array.Clear(Down);
         Array.Clear(Pressed);
         Array.Clear(Released);
+        Array.Clear(ReleaseNext);
+        Array.Clear(PadDown);
+        Array.Clear(PadWasDown);
         _fresh = true;
         _held = _wasHeld = false;
         _wheel = 0;

@@ -15,6 +15,12 @@ public sealed class RaylibInput : IInputBackend
     private Vector2 _position;
     private bool _primary;
     private float _wheel;
+    private readonly bool[] _queued = new bool[Keys.Count];
+    private readonly bool[] _pad = new bool[GamepadButtons.Count];
+    private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
+
+    /// <summary>How far the left stick must lean to count as a d-pad press.</summary>
+    public const float StickThreshold = 0.5f;
 
     public Vector2 PointerPosition => _position;
     public bool IsPrimaryDown => _primary;
@@ -34,6 +40,11 @@ public sealed class RaylibInput : IInputBackend
             _primary = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         _wheel = Raylib.GetMouseWheelMove();
+        // Raylib queues every key that went down since the last frame; a tap released before this frame shows only there.
+        Array.Clear(_queued);
+        for (int code = Raylib.GetKeyPressed(); code > 0; code = Raylib.GetKeyPressed())
+            if (Reverse.TryGetValue((KeyboardKey)code, out var key)) _queued[(int)key] = true;
+        ReadGamepad();
         _typedCount = 0;
         for (int code = Raylib.GetCharPressed(); code > 0; code = Raylib.GetCharPressed())
         {
@@ -44,8 +55,39 @@ public sealed class RaylibInput : IInputBackend
     }
 
     public bool IsKeyDown(Key key) => Query(key, static k => Raylib.IsKeyDown(k));
-    public bool IsKeyPressed(Key key) => Query(key, static k => Raylib.IsKeyPressed(k));
-    public bool IsKeyReleased(Key key) => Query(key, static k => Raylib.IsKeyReleased(k));
+    public bool IsKeyPressed(Key key) => (Keys.IsValid(key) && _queued[(int)key]) || Query(key, static k => Raylib.IsKeyPressed(k));
+    public bool IsKeyReleased(Key key) =>
+        Query(key, static k => Raylib.IsKeyReleased(k)) || (Keys.IsValid(key) && _queued[(int)key] && !IsKeyDown(key));
+    public bool IsGamepadButtonDown(GamepadButton button) => GamepadButtons.IsValid(button) && _pad[(int)button];
+
+    private void ReadGamepad()
+    {
+        Array.Clear(_pad);
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        _pad[(int)GamepadButton.DPadUp] = Pad(Raylib_cs.GamepadButton.LeftFaceUp) || y < -StickThreshold;
+        _pad[(int)GamepadButton.DPadDown] = Pad(Raylib_cs.GamepadButton.LeftFaceDown) || y > StickThreshold;
+        _pad[(int)GamepadButton.DPadLeft] = Pad(Raylib_cs.GamepadButton.LeftFaceLeft) || x < -StickThreshold;
+        _pad[(int)GamepadButton.DPadRight] = Pad(Raylib_cs.GamepadButton.LeftFaceRight) || x > StickThreshold;
+        _pad[(int)GamepadButton.A] = Pad(Raylib_cs.GamepadButton.RightFaceDown);
+        _pad[(int)GamepadButton.B] = Pad(Raylib_cs.GamepadButton.RightFaceRight);
+        _pad[(int)GamepadButton.X] = Pad(Raylib_cs.GamepadButton.RightFaceLeft);
+        _pad[(int)GamepadButton.Y] = Pad(Raylib_cs.GamepadButton.RightFaceUp);
+        _pad[(int)GamepadButton.LeftShoulder] = Pad(Raylib_cs.GamepadButton.LeftTrigger1);
+        _pad[(int)GamepadButton.RightShoulder] = Pad(Raylib_cs.GamepadButton.RightTrigger1);
+        _pad[(int)GamepadButton.Start] = Pad(Raylib_cs.GamepadButton.MiddleRight);
+        _pad[(int)GamepadButton.Select] = Pad(Raylib_cs.GamepadButton.MiddleLeft);
+    }
+
+    private static bool Pad(Raylib_cs.GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var reverse = new Dictionary<KeyboardKey, Key>();
+        for (int k = 1; k < Keys.Count; k++) reverse.TryAdd(Map[k], (Key)k);
+        reverse.TryAdd(KeyboardKey.Back, Key.Escape);
+        return reverse;
+    }
 
     private static bool Query(Key key, Func<KeyboardKey, CBool> ask)
     {

@@ -9,14 +9,16 @@ namespace IronLine.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private enum StepKind : byte { Wait, Move, Press, Drag, Release, KeyDown, KeyUp, Text, Wheel }
+    private enum StepKind : byte { Wait, Move, Press, Drag, Release, ReleaseAt, KeyDown, KeyUp, Text, Wheel, KeyTap, PadDown, PadUp }
 
-    private readonly record struct ScriptStep(StepKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null, float Amount = 0);
+    private readonly record struct ScriptStep(StepKind Kind, Vector2 Position = default, Key Key = Key.None, string? Text = null, float Amount = 0,
+        GamepadButton Button = GamepadButton.None);
 
     private readonly Queue<ScriptStep> _steps = new();
     private readonly bool[] _down = new bool[Keys.Count];
     private readonly bool[] _pressed = new bool[Keys.Count];
     private readonly bool[] _released = new bool[Keys.Count];
+    private readonly bool[] _pad = new bool[GamepadButtons.Count];
     private char[] _typed = new char[16];
     private int _typedCount;
     private Vector2 _position;
@@ -35,6 +37,16 @@ public sealed class ScriptedInput : IInputBackend
     public bool IsKeyDown(Key key) => Keys.IsValid(key) && _down[(int)key];
     public bool IsKeyPressed(Key key) => Keys.IsValid(key) && _pressed[(int)key];
     public bool IsKeyReleased(Key key) => Keys.IsValid(key) && _released[(int)key];
+    public bool IsGamepadButtonDown(GamepadButton button) => GamepadButtons.IsValid(button) && _pad[(int)button];
+
+    /// <summary>Puts a gamepad button down (one frame); it stays held until <see cref="ReleaseButton"/>.</summary>
+    public ScriptedInput HoldButton(GamepadButton button) => Enqueue(new ScriptStep(StepKind.PadDown, Button: CheckButton(button)));
+
+    /// <summary>Lets a held gamepad button up (one frame).</summary>
+    public ScriptedInput ReleaseButton(GamepadButton button) => Enqueue(new ScriptStep(StepKind.PadUp, Button: CheckButton(button)));
+
+    /// <summary>Gamepad button down in one frame, up in the next.</summary>
+    public ScriptedInput TapButton(GamepadButton button) => HoldButton(button).ReleaseButton(button);
 
     /// <summary>Moves the pointer without pressing (one frame).</summary>
     public ScriptedInput MoveTo(Vector2 position) => Enqueue(new ScriptStep(StepKind.Move, position));
@@ -56,6 +68,9 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>Releases the primary button where the pointer is (one frame).</summary>
     public ScriptedInput Release() => Enqueue(new ScriptStep(StepKind.Release));
 
+    /// <summary>Moves the pointer to <paramref name="position"/> and releases there in the same frame (a flick's last move).</summary>
+    public ScriptedInput ReleaseAt(Vector2 position) => Enqueue(new ScriptStep(StepKind.ReleaseAt, position));
+
     /// <summary>Press at <paramref name="position"/>, release in the next frame.</summary>
     public ScriptedInput Tap(Vector2 position) => PressAt(position).Release();
 
@@ -67,6 +82,9 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <summary>Key down in one frame, up in the next.</summary>
     public ScriptedInput TapKey(Key key) => HoldKey(key).ReleaseKey(key);
+
+    /// <summary>Key down and up again within one frame (a tap quicker than a frame); the key reads pressed and released in it.</summary>
+    public ScriptedInput QuickTapKey(Key key) => Enqueue(new ScriptStep(StepKind.KeyTap, Key: CheckKey(key)));
 
     /// <summary>Types <paramref name="text"/> as the characters of one frame.</summary>
     public ScriptedInput Type(string text)
@@ -106,6 +124,11 @@ public sealed class ScriptedInput : IInputBackend
             case StepKind.Press:
             case StepKind.Drag: _position = step.Position; _primary = true; break;
             case StepKind.Release: _primary = false; break;
+            case StepKind.ReleaseAt: _position = step.Position; _primary = false; break;
+            case StepKind.KeyTap:
+                _pressed[(int)step.Key] = true;
+                _released[(int)step.Key] = true;
+                break;
             case StepKind.KeyDown:
                 if (!_down[(int)step.Key]) { _down[(int)step.Key] = true; _pressed[(int)step.Key] = true; }
                 break;
@@ -119,15 +142,20 @@ public sealed class ScriptedInput : IInputBackend
                 _typedCount = text.Length;
                 break;
             case StepKind.Wheel: _wheel = step.Amount; break;
+            case StepKind.PadDown: _pad[(int)step.Button] = true; break;
+            case StepKind.PadUp: _pad[(int)step.Button] = false; break;
         }
     }
 
     private ScriptedInput Enqueue(ScriptStep step)
     {
-        if (step.Kind is StepKind.Move or StepKind.Press or StepKind.Drag) _tail = step.Position;
+        if (step.Kind is StepKind.Move or StepKind.Press or StepKind.Drag or StepKind.ReleaseAt) _tail = step.Position;
         _steps.Enqueue(step);
         return this;
     }
+
+    private static GamepadButton CheckButton(GamepadButton button) =>
+        GamepadButtons.IsValid(button) && button != GamepadButton.None ? button : throw new ArgumentOutOfRangeException(nameof(button), button, "not a gamepad button");
 
     private static Key CheckKey(Key key) =>
         Keys.IsValid(key) && key != Key.None ? key : throw new ArgumentOutOfRangeException(nameof(key), key, "not a key");

@@ -21,6 +21,8 @@ public sealed class Button : Selectable
         if (IsInteractable()) OnClick.Invoke();
     }
 
+    protected internal override void OnFocusSubmit() => Click();
+
     protected internal override void OnPointerClick(PointerEventData e)
     {
         if (!ClickAllowed()) return;

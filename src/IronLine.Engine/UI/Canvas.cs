@@ -92,9 +92,21 @@ public sealed class Canvas : Behaviour
         return new RectF(o.X + rect.X * k, o.Y + rect.Y * k, rect.Width * k, rect.Height * k);
     }
 
-    /// <summary>Fit-inside scale of a reference area on the current screen (the smaller of the two axis ratios).</summary>
+    /// <summary>Smallest and largest <see cref="UserScale"/>.</summary>
+    public const float MinUserScale = 0.5f, MaxUserScale = 1.5f;
+
+    private static float _userScale = 1f;
+
+    /// <summary>The player's interface size on top of the fit to the window (1 = the reference area just fits).</summary>
+    public static float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+    }
+
+    /// <summary>Fit-inside scale of a reference area on the current screen (the smaller of the two axis ratios), times <see cref="UserScale"/>.</summary>
     public static float FitScale(Vector2 referenceSize) =>
-        MathF.Min(Screen.Width / referenceSize.X, Screen.Height / referenceSize.Y);
+        MathF.Min(Screen.Width / referenceSize.X, Screen.Height / referenceSize.Y) * _userScale;
 
     private static Vector2 Offset(Vector2 size, float k) =>
         new((Screen.Width - size.X * k) * 0.5f, (Screen.Height - size.Y * k) * 0.5f);
@@ -125,5 +137,9 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => UISystem.RemoveCanvas(this);
 
-    internal static void ResetCounter() => _created = 0;
+    internal static void ResetCounter()
+    {
+        _created = 0;
+        _userScale = 1f;
+    }
 }

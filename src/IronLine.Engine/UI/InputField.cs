@@ -122,6 +122,9 @@ public sealed class InputField : Selectable
         CaretPosition = _value.Length;
     }
 
+    /// <summary>Enter or the gamepad's A on the focused field starts typing into it.</summary>
+    protected internal override void OnFocusSubmit() => Focus();
+
     /// <summary>Ends editing and calls <see cref="OnEndEdit"/>.</summary>
     public void Unfocus()
     {

@@ -28,7 +28,7 @@ public sealed class RectTransform : Component
     private Vector2 _writtenLocal;
     private RectTransform? _parent;
     private int _parentStamp = -1;
-    private float _rootW, _rootH; private int _screenW, _screenH;
+    private float _rootW, _rootH, _userScale; private int _screenW, _screenH;
     internal int Stamp;
 
     // Layout results. Origin/scale map local units (pivot-relative, Y up) to canvas units (Y down).
@@ -246,7 +246,7 @@ public sealed class RectTransform : Component
     private bool RootMatches()
     {
         var refSize = Canvas?.ReferenceSize ?? Canvas.DefaultReferenceSize;
-        return _rootW == refSize.X && _rootH == refSize.Y && _screenW == Screen.Width && _screenH == Screen.Height;
+        return _rootW == refSize.X && _rootH == refSize.Y && _screenW == Screen.Width && _screenH == Screen.Height && _userScale == Canvas.UserScale;
     }
 
     private Vector2 ParentSize()
@@ -263,7 +263,7 @@ public sealed class RectTransform : Component
         {
             // A root: the canvas's reference area, letter-boxed onto the screen.
             var refSize = Canvas?.ReferenceSize ?? Canvas.DefaultReferenceSize;
-            _rootW = refSize.X; _rootH = refSize.Y; _screenW = Screen.Width; _screenH = Screen.Height;
+            _rootW = refSize.X; _rootH = refSize.Y; _screenW = Screen.Width; _screenH = Screen.Height; _userScale = Canvas.UserScale;
             _size = refSize;
             _anchorRef = Vector2.Zero;
             _origin = new Vector2(_pivot.X * refSize.X, refSize.Y - _pivot.Y * refSize.Y);

@@ -70,6 +70,9 @@ public abstract class Selectable : Behaviour
 
     protected internal override void OnDisable() => CancelPress();
 
+    /// <summary>What Enter or the gamepad's A does to the focused control (a button clicks, a toggle flips); nothing by default.</summary>
+    protected internal virtual void OnFocusSubmit() { }
+
     /// <summary>True when a click should act: interactable and not cancelled by a scrolling list.</summary>
     protected bool ClickAllowed() => IsInteractable() && !UIEventSystem.IsClickCancelled;
 

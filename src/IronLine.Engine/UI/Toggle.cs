@@ -50,6 +50,12 @@ public sealed class Toggle : Selectable
         IsOn = !_isOn;
     }
 
+    protected internal override void OnFocusSubmit()
+    {
+        if (!IsInteractable() || (_isOn && _group is { AllowSwitchOff: false })) return;
+        IsOn = !_isOn;
+    }
+
     protected internal override void OnDestroy() => _group?.Unregister(this);
 
     internal void Set(bool value, bool notify)

@@ -74,6 +74,7 @@ public static class UISystem
             _hooked = true;
             EngineLoop.AddResetHook(Reset);
         }
+        Focus.FocusNavigator.EnsureRegistered();
         if (!_providerAdded)
         {
             _providerAdded = true; // the dispatcher keeps its providers across resets

@@ -19,5 +19,7 @@ public static partial class UITemplates
         ResourceRegistry.Register(CommonChooseDialog.Path, CommonChooseDialog.Build);
         ResourceRegistry.Register(WaitingDialog.Path, WaitingDialog.Build);
         ResourceRegistry.Register(SettingDialog.Path, SettingDialog.Build);
+        ResourceRegistry.Register(Settings.KeysHelpDialog.Path, Settings.KeysHelpDialog.Build);
+        ResourceRegistry.Register(Settings.AboutDialog.Path, Settings.AboutDialog.Build);
     }
 }

@@ -24,6 +24,39 @@ public sealed class InputTests : IDisposable
         (InputFacade.GetKeyDown(key), InputFacade.GetKey(key), InputFacade.GetKeyUp(key));
 
     [Fact]
+    public void A_tap_quicker_than_a_frame_shows_as_pressed_then_released_in_the_next_frame()
+    {
+        _script.QuickTapKey(Key.Escape).Wait(2);
+        var seen = new List<(bool, bool, bool)>();
+        var back = new List<bool>();
+        for (int i = 0; i < 3; i++)
+        {
+            EngineLoop.Step(Dt);
+            seen.Add(KeyState(Key.Escape));
+            back.Add(InputFacade.IsBackPressed);
+        }
+
+        Assert.Equal([(true, true, false), (false, false, true), (false, false, false)], seen);
+        Assert.Equal([false, true, false], back);
+    }
+
+    [Fact]
+    public void Gamepad_buttons_have_edges_and_B_is_the_back_key()
+    {
+        _script.HoldButton(GamepadButton.A).ReleaseButton(GamepadButton.A).TapButton(GamepadButton.B);
+        var seen = new List<(bool, bool, bool, bool)>();
+        for (int i = 0; i < 5; i++)
+        {
+            EngineLoop.Step(Dt);
+            seen.Add((InputFacade.GetButtonDown(GamepadButton.A), InputFacade.GetButton(GamepadButton.A),
+                InputFacade.GetButtonUp(GamepadButton.A), InputFacade.IsBackPressed));
+        }
+
+        Assert.Equal([(true, true, false, false), (false, false, true, false), (false, false, false, false),
+            (false, false, false, true), (false, false, false, false)], seen);
+    }
+
+    [Fact]
     public void KeyEdgesLastOneFrameAndHoldingLastsUntilRelease()
     {
         _script.HoldKey(Key.A).Wait(2).ReleaseKey(Key.A);

@@ -85,6 +85,26 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     /// <summary>True when the user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>True while the window covers the whole monitor (borderless).</summary>
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Covers the monitor with a borderless window, or goes back to the window it was.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window's size in pixels (the screen size while full screen).</summary>
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Resizes the window (ignored while full screen).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (IsFullScreen || width <= 0 || height <= 0) return;
+        Raylib.SetWindowSize(width, height);
+        SyncScreenSize();
+    }
+
     /// <summary>Brings <see cref="Screen"/> up to the window's size (also done at every <see cref="BeginFrame"/>).</summary>
     public void SyncScreenSize()
     {

@@ -43,6 +43,7 @@ public abstract class CannonBase : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (other.GameObject.Tag != GoTag.Cannon) return;
-        if (other.GameObject.GetComponent<Cannon>() is { isDraging: true }) ShowHighlight(false);
+        // A dragged cannon lights the slot drawn under it, which its lifted volume need not touch.
+        if (other.GameObject.GetComponent<Cannon>() is { isDraging: true } cannon && cannon.LastColider != Volume) ShowHighlight(false);
     }
 }

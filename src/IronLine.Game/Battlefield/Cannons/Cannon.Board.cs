@@ -13,6 +13,7 @@ using IronLine.Game.Economy;
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Models;
 using EngineInput = IronLine.Engine.Input.Input;
+using PhysicsWorld = IronLine.Engine.Physics.Physics;
 
 namespace IronLine.Game.Battlefield.Cannons;
 
@@ -89,10 +90,10 @@ public partial class Cannon : Behaviour, IReusableObject
     /// <summary>World position at drag start.</summary>
     public Vector3 originPos;
 
-    /// <summary>Position minus the pointer's world point at drag start.</summary>
+    /// <summary>The cannon's foot on screen minus the pointer at drag start, in pixels (z unused): the grip keeps it under the pointer.</summary>
     public Vector3 offset;
 
-    /// <summary>The cannon's screen point at drag start; its depth stays fixed while dragging.</summary>
+    /// <summary>The cannon's screen point at drag start (z: its distance in front of the camera).</summary>
     public Vector3 screenSpace;
 
     /// <summary>The level badge of the model.</summary>
@@ -101,6 +102,7 @@ public partial class Cannon : Behaviour, IReusableObject
     private Action _onGrown = null!, _composeDone = null!, _afterDrop = null!;
     private Action<bool> _trashAnswer = null!;
     private Cannon? _composePartner;
+    private bool _heldByKeys;
     private Collider? _composeSlot;
 
     /// <summary>The record's level, 0 before <see cref="InitData"/>.</summary>
@@ -141,6 +143,7 @@ public partial class Cannon : Behaviour, IReusableObject
         IsComposing = false;
         isCollision = false;
         isCanDrag = true;
+        _heldByKeys = false;
         LastColider = null;
         trsCannonAfter = null;
         _composePartner = null;
@@ -193,35 +196,110 @@ public partial class Cannon : Behaviour, IReusableObject
     protected override void OnPointerDown(PointerEventData e)
     {
         var cam = Camera.Main;
-        bool secret = Client.Ins?.Game is { Mode: GameMode.Secret };
-        bool tutorialRefuses = BoardLinks.TutorialStep == 1 && Transform.Parent?.GameObject.Name != RestingBaseManager.TutorialFromSlot;
-        if (isUseToShow || cam is null || secret || EngineInput.IsPointerOverUI || !IsCanHandCompose || tutorialRefuses)
+        if (cam is null || !MayPickUp() || EngineInput.IsPointerOverUI)
         {
             isCanDrag = false;
             return;
         }
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
-        originPos = Transform.Position;
-        screenSpace = cam.WorldToScreenPoint(originPos);
-        offset = originPos - cam.ScreenToWorldPoint(new Vector3(e.Position, screenSpace.Z));
+        PickUp(cam, e.Position);
+    }
+
+    /// <summary>Key of the tip a tap on the buy button's showcase shows.</summary>
+    public const string ShowcaseTipKey = "Battlefield_ShowcaseTip";
+
+    // The showcase by the buy button is never dragged; a tap on it tells what the button sells.
+    protected override void OnPointerClick(PointerEventData e)
+    {
+        if (!isUseToShow || Data is null) return;
+        e.Used = true;
+        GameTips.Show(ShowcaseTipKey, Data.Level, Localization.SUtility.FormatBigNum((long)Data.AttackDamage, 2));
     }
 
     protected override void OnDrag(PointerEventData e)
     {
-        if (!isCanDrag) return;
+        if (!isCanDrag || _heldByKeys) return;
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
-        var cam = Camera.Main;
-        if (cam is null) return;
-        var target = cam.ScreenToWorldPoint(new Vector3(e.Position, screenSpace.Z)) + offset;
-        Transform.Position = new Vector3(Math.Clamp(target.X, DragMinX, DragMaxX), DragHeight, Math.Clamp(target.Z, DragMinZ, DragMaxZ));
+        if (Camera.Main is { } cam) Follow(cam, e.Position);
     }
 
     protected override void OnPointerUp(PointerEventData e)
     {
-        if (!isCanDrag) return;
+        if (!isCanDrag || _heldByKeys) return;
+        // The release may come with a last move that no drag event reported; the drop goes where the pointer let go.
+        if (Camera.Main is { } cam) Follow(cam, e.Position);
+        LetGo();
+    }
+
+    /// <summary>True while the keyboard or a gamepad holds the cannon (picked up with <see cref="KeyPickUp"/>).</summary>
+    public bool IsHeldByKeys => _heldByKeys && isDraging;
+
+    /// <summary>Picks the cannon up without the pointer (keyboard, gamepad), as a press on it would; false when the board refuses.</summary>
+    public bool KeyPickUp()
+    {
+        var cam = Camera.Main;
+        if (cam is null || isDraging || !MayPickUp()) return false;
+        var at = cam.WorldToScreenPoint(Transform.Position);
+        PickUp(cam, new Vector2(at.X, at.Y));
+        _heldByKeys = true;
+        return true;
+    }
+
+    /// <summary>Holds the key-held cannon over <paramref name="slot"/>, lighting it as a drag would.</summary>
+    public void KeyHover(CannonBase slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (!IsHeldByKeys || Camera.Main is not { } cam) return;
+        var at = cam.WorldToScreenPoint(slot.Transform.Position);
+        Follow(cam, new Vector2(at.X, at.Y));
+    }
+
+    /// <summary>Lets the key-held cannon go over the slot it hovers (merge, swap, move or sell, as a drop would).</summary>
+    public void KeyDrop()
+    {
+        if (!IsHeldByKeys) return;
+        LetGo();
+        _heldByKeys = false;
+    }
+
+    /// <summary>Puts the key-held cannon back where it was picked up.</summary>
+    public void KeyCancel()
+    {
+        if (!IsHeldByKeys) return;
+        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
+        LastColider = null;
+        isCollision = false;
+        LetGo();
+        _heldByKeys = false;
+    }
+
+    // What a press on the cannon needs: a real board cannon of the normal mode, free to merge, allowed by the tutorial.
+    private bool MayPickUp()
+    {
+        bool secret = Client.Ins?.Game is { Mode: GameMode.Secret };
+        bool tutorialRefuses = BoardLinks.TutorialStep == 1 && Transform.Parent?.GameObject.Name != RestingBaseManager.TutorialFromSlot;
+        return !isUseToShow && !secret && IsCanHandCompose && !tutorialRefuses;
+    }
+
+    private void PickUp(Camera cam, Vector2 pointer)
+    {
+        ChangeLayer(GameObject, "ActiveCannon");
+        IsCanFire = false;
+        isDraging = true;
+        isCanDrag = true;
+        _heldByKeys = false;
+        // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
+        if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
+        originPos = Transform.Position;
+        screenSpace = cam.WorldToScreenPoint(originPos);
+        offset = new Vector3(screenSpace.X - pointer.X, screenSpace.Y - pointer.Y, 0f);
+        isCollision = false;
+        LastColider = null;
+        Follow(cam, pointer);
+    }
+
+    private void LetGo()
+    {
+        LastColider?.GameObject.GetComponent<CannonBase>()?.ShowHighlight(false);
         int step = BoardLinks.TutorialStep;
         if (step >= 0 && !TutorialAccepts(step))
         {
@@ -231,10 +309,49 @@ public partial class Cannon : Behaviour, IReusableObject
         Drop(step);
     }
 
+    /// <summary>
+    /// Lifts the cannon to drag height with its foot drawn where the grip puts it on screen, and picks the slot drawn
+    /// under that foot. The target comes from the picture, not from where the lifted volume touches: seen from above
+    /// and behind, a lifted cannon's own x and z lie nearer the camera than the slot under it.
+    /// </summary>
+    private void Follow(Camera cam, Vector2 pointer)
+    {
+        var foot = new Vector2(pointer.X + offset.X, pointer.Y + offset.Y);
+        if (!OnPlane(cam, foot, DragHeight, out var lifted)) return;
+        Transform.Position = new Vector3(Math.Clamp(lifted.X, DragMinX, DragMaxX), DragHeight, Math.Clamp(lifted.Z, DragMinZ, DragMaxZ));
+        var drawn = cam.WorldToScreenPoint(Transform.Position);
+        Collider? target = null;
+        if (OnPlane(cam, new Vector2(drawn.X, drawn.Y), PlacedHeight, out var below)) target = SlotAt(below);
+        if (target != LastColider && LastColider?.GameObject.GetComponent<CannonBase>() is { } left) left.ShowHighlight(false);
+        LastColider = target;
+        isCollision = target is not null;
+        if (target?.GameObject.GetComponent<CannonBase>() is { } slot) slot.ShowHighlight(true);
+    }
+
+    private static bool OnPlane(Camera cam, Vector2 screen, float height, out Vector3 point)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        float t = ray.Direction.Y == 0f ? -1f : (height - ray.Origin.Y) / ray.Direction.Y;
+        point = t > 0f ? ray.GetPoint(t) : default;
+        return t > 0f;
+    }
+
+    private static readonly List<Collider> SlotHits = new(8);
+
+    private static Collider? SlotAt(Vector3 point)
+    {
+        PhysicsWorld.OverlapSphere(point, 0.01f, SlotHits);
+        Collider? found = null;
+        for (int i = 0; i < SlotHits.Count && found is null; i++)
+            if (IsSlotTag(SlotHits[i].GameObject.Tag)) found = SlotHits[i];
+        SlotHits.Clear();
+        return found;
+    }
+
     // While the tutorial overlay is up only the taught move is accepted.
     private bool TutorialAccepts(int step)
     {
-        if (EngineInput.IsPointerOverUI) return false;
+        if (!_heldByKeys && EngineInput.IsPointerOverUI) return false;
         var target = isCollision ? LastColider?.GameObject : null;
         return step switch
         {
@@ -476,26 +593,25 @@ public partial class Cannon : Behaviour, IReusableObject
         GameLayers.SetLayerRecursively(go, GameLayers.NameToLayer(layerName));
     }
 
+    // While dragged, the pointer picks the slot (see Follow); the volume only tells where a resting cannon stands.
     protected override void OnTriggerEnter(Collider other)
     {
-        var go = other.GameObject;
-        if (!IsSlotTag(go.Tag)) return;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
         isCollision = true;
         LastColider = other;
-        if (isDraging) go.GetComponent<CannonBase>()?.ShowHighlight(true);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        var go = other.GameObject;
-        if (!IsSlotTag(go.Tag)) return;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
         isCollision = true;
-        if (isDraging) go.GetComponent<CannonBase>()?.ShowHighlight(true);
     }
 
+    // Leaving one slot while still in the one entered last keeps that one.
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsSlotTag(other.GameObject.Tag)) isCollision = false;
+        if (isDraging || !IsSlotTag(other.GameObject.Tag)) return;
+        if (LastColider is null || other == LastColider) isCollision = false;
     }
 
     private static bool IsSlotTag(string tag) => tag is GoTag.WeaponBase or GoTag.RestingBase or GoTag.Trash;

@@ -9,15 +9,20 @@ namespace IronLine.Game.Battlefield.Models;
 /// <summary>
 /// The level badge of a cannon: a round plate (a pill for two digits) with the level number in bold seven-segment digits, all made of
 /// primitives, turned to face the main camera every frame so it reads from any side. Being part of the model it
-/// scales, drags and changes layer with the cannon.
+/// scales, drags and changes layer with the cannon. Each digit is its own "Digit" object; two digits keep a clear
+/// gap between them and a "1" stands in the middle of its cell, so 11 to 19 never fuse into one letter-like shape.
 /// </summary>
 public sealed class LevelBadge : Behaviour
 {
     /// <summary>Name of the badge object in a cannon model.</summary>
     public const string ObjectName = "Badge";
 
-    private const float DigitHeight = 0.2f, DigitWidth = 0.105f, Stroke = 0.042f, DigitGap = 0.15f, DigitDepth = -0.045f;
-    private const float PlateHeight = 0.34f, PlateBorder = 0.06f, PlateThickness = 0.05f, PillStretch = 0.2f;
+    private const float DigitHeight = 0.2f, DigitWidth = 0.1f, Stroke = 0.042f, DigitDepth = -0.045f;
+
+    /// <summary>Distance between the centres of two digits: the strokes' outer edges stay a fifth of the digit height apart.</summary>
+    internal const float DigitGap = DigitWidth + Stroke + DigitHeight * 0.2f;
+
+    private const float PlateHeight = 0.34f, PlateBorder = 0.06f, PlateThickness = 0.05f, PillStretch = DigitGap + 0.02f;
 
     // Segments a..g as bits 0..6.
     private static readonly byte[] Masks = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
@@ -87,10 +92,15 @@ public sealed class LevelBadge : Behaviour
         }
     }
 
-    private static void AddDigit(Transform parent, int digit, float x)
+    private static void AddDigit(Transform parent, int digit, float at)
     {
+        var cell = new GameObject("Digit", parent);
+        cell.Transform.LocalPosition = new Vector3(at, 0f, 0f);
+        parent = cell.Transform;
         int mask = Masks[digit];
         const float w = DigitWidth, h = DigitHeight, t = Stroke;
+        // A lone upright stroke sits in the middle of its cell instead of at its right edge.
+        float x = digit == 1 ? -w * 0.5f : 0f;
         if ((mask & 0x01) != 0) Segment(parent, x, h * 0.5f, w, t);          // a
         if ((mask & 0x02) != 0) Segment(parent, x + w * 0.5f, h * 0.25f, t, h * 0.5f + t); // b
         if ((mask & 0x04) != 0) Segment(parent, x + w * 0.5f, -h * 0.25f, t, h * 0.5f + t); // c

@@ -12,6 +12,7 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Battlefield.Bosses;
 using IronLine.Game.Core.Screens;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -82,6 +83,9 @@ public sealed class FightBossBar : Behaviour
     protected override void Awake()
     {
         posOver = goSuccess.Transform.LocalPosition;
+        // A reward tip after the fight must not hide the result it follows.
+        TipKeepClear.Mark(goSuccess);
+        TipKeepClear.Mark(goFailed);
         goSuccess.SetActive(false);
         goFailed.SetActive(false);
         goFightBossMask.SetActive(false);

@@ -24,6 +24,8 @@ using IronLine.Game.UI;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Core.Screens;
 using EngineInput = IronLine.Engine.Input.Input;
+using IronLine.Game.UI.Keys;
+using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -165,6 +167,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     protected override void Awake()
     {
         rect = RectTransform.Of(GameObject);
+        if (GetComponent<KeyboardPlay>() is null) GameObject.AddComponent<KeyboardPlay>();
         MainBoardIcons.EnsureRegistered();
         // A UFO that crossed untapped leaves its treasure box here.
         _rewardLinks = Client.Ins?.Links.Get<RewardLinks>();
@@ -173,6 +176,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
 
     protected override void OnEnable()
     {
+        // Reward tips name coins and diamonds; they keep clear of the counters they talk about.
+        if (CoinTarget is { IsDestroyed: false } coin) TipKeepClear.Mark(coin.GameObject);
+        if (DiamondValue is { IsDestroyed: false } diamond && diamond.Transform.Parent is { } counter) TipKeepClear.Mark(counter.GameObject);
         randomNum = DrawRandomNum();
         var client = Client.Ins;
         redPointBank.SetData(client?.Bank?.NotifyMark);

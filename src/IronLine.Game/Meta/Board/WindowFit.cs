@@ -14,6 +14,7 @@ namespace IronLine.Game.Meta.Board;
 public sealed class WindowFit : Behaviour
 {
     private int _screenW = -1, _screenH = -1;
+    private float _userScale = -1f;
     private Vector2 _parentSize;
 
     /// <summary>Widest shape the widget takes, as width over height.</summary>
@@ -30,7 +31,8 @@ public sealed class WindowFit : Behaviour
     protected override void Update()
     {
         var parent = Parent();
-        if (Screen.Width == _screenW && Screen.Height == _screenH && (parent is null || parent.Size == _parentSize)) return;
+        if (Screen.Width == _screenW && Screen.Height == _screenH && Canvas.UserScale == _userScale
+            && (parent is null || parent.Size == _parentSize)) return;
         Fit();
     }
 
@@ -40,6 +42,7 @@ public sealed class WindowFit : Behaviour
         var rt = RectTransform.Of(GameObject);
         _screenW = Screen.Width;
         _screenH = Screen.Height;
+        _userScale = Canvas.UserScale; // a new interface size changes how many units the window holds
         var parent = Parent();
         if (parent is null)
         {

@@ -7,6 +7,7 @@ using IronLine.Game.UI.Style;
 using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Core.Screens;
+using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.Meta.Boosts;
 
@@ -50,7 +51,8 @@ public static class BoostUI
     public static Parts Layout(string name, string titleKey, string picture, Color pictureColor, string adsKey, bool diamond = true, float height = 640f)
     {
         var offer = OfferLayout.Build(name, titleKey, adsKey, diamond, height);
-        OfferLayout.Picture(offer, "Picture", picture, 160f, 24f, pictureColor);
+        var img = OfferLayout.Picture(offer, "Picture", picture, 160f, 24f, pictureColor);
+        TipKeepClear.Mark(img.GameObject); // the reward tip talks about this picture
         return new Parts(offer.Root, offer.Panel, offer.Well, offer.Ads, offer.Diamond, offer.Close);
     }
 

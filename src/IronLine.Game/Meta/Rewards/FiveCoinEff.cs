@@ -17,8 +17,12 @@ public sealed class FiveCoinEff : Behaviour
     /// <summary>Resource of one falling coin.</summary>
     public const string CoinPath = "FiveCoinEff";
 
-    /// <summary>Draw order of the rain: above the main board, below the dialogs opened over it.</summary>
-    public const int SortOrder = 10;
+    /// <summary>Draw order of the rain: over the field but under the main board (the menu's first screen, order 0),
+    /// so the board's buttons and the buy button stay in front of it for the whole minute.</summary>
+    public const int SortOrder = -10;
+
+    /// <summary>Edge of a falling coin before its random growth (up to <see cref="MaxGrowth"/> more).</summary>
+    public const float CoinSize = 40f, MaxGrowth = 0.35f;
 
     /// <summary>Seconds of one fall.</summary>
     public const float FallSeconds = 5f;
@@ -66,7 +70,7 @@ public sealed class FiveCoinEff : Behaviour
             if (go is not null) GameObject.Destroy(go);
             return;
         }
-        float scale = 1f + (float)_random.NextDouble() * 0.5f;
+        float scale = 1f + (float)_random.NextDouble() * MaxGrowth;
         rt.Transform.LocalScale = new Vector3(scale);
         var start = new Vector2(_random.Next(-500, 500), _random.Next(0, 500));
         rt.AnchoredPosition = start;
@@ -81,13 +85,13 @@ public sealed class FiveCoinEff : Behaviour
             });
     }
 
-    /// <summary>One falling coin: a gold coin icon.</summary>
+    /// <summary>One falling coin: a gold coin icon (the icon takes its metal from the tint).</summary>
     public static GameObject BuildCoin()
     {
         var rt = RectTransform.Create(CoinPath);
         rt.SetAnchor(AnchorPreset.Center);
-        rt.SetSize(64f, 64f);
-        var icon = UIKit.Icon(rt.Transform, "Coin", GameIcons.Coin, 64f, Color.White);
+        rt.SetSize(CoinSize, CoinSize);
+        var icon = UIKit.Icon(rt.Transform, "Coin", GameIcons.Coin, CoinSize, UIPalette.Gold);
         icon.RaycastTarget = false;
         return rt.GameObject;
     }

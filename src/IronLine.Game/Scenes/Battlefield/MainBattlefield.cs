@@ -28,8 +28,9 @@ public static class MainBattlefield
     /// <summary>Key light of the field: warm, from behind the player's left shoulder.</summary>
     public static readonly Lighting Light = new(Vector3.Normalize(new Vector3(0.35f, -1f, 0.6f)), new Color(255, 244, 226), new Color(112, 122, 146));
 
-    /// <summary>Camera pose and lens.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 175f, -222f), CameraTarget = new(0f, 0f, -47f);
+    /// <summary>Camera pose and lens: low and far enough back that the far end of the field, where enemies appear and the
+    /// boss starts, shows below the boss bar, with the merge board as large as before.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 150f, -245f), CameraTarget = new(0f, 0f, -30f);
 
     /// <summary>How much narrower a slot's volume is than its pad.</summary>
     public const float SlotVolumeInset = 2f;

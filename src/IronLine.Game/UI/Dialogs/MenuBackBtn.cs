@@ -28,6 +28,9 @@ public class MenuBackBtn : Behaviour, IUIStackBehaviour
     /// <summary>Ignore the back key.</summary>
     public bool dontRespondToEscapeKey { get; set; }
 
+    /// <summary>True in the frame a back button took the back key (so no other back handler acts on the same press).</summary>
+    public static bool UsedThisFrame => _escapeFrame == Time.FrameCount;
+
     /// <summary>True while this button's screen is in the top group of its module.</summary>
     public bool IsOnTop => _onTop;
 

@@ -13,8 +13,9 @@ using IronLine.Game.Core.Screens;
 namespace IronLine.Game.UI.Dialogs;
 
 /// <summary>
-/// The settings: sound and vibration switches (each row shows its on or off picture), the language in use, the
-/// about-and-feedback button (only when the build supports feedback) and the version line.
+/// The settings: sound and vibration switches (each row shows its on or off picture), the language (a tap switches
+/// to the next one at once and saves it), the interface size, full screen, pausing in the background, the keys help,
+/// the about panel (the about-and-feedback button where the build supports feedback) and the version line.
 /// </summary>
 public sealed class SettingDialog : UIBehaviour
 {
@@ -42,6 +43,20 @@ public sealed class SettingDialog : UIBehaviour
     public Text VersionText { get; internal set; } = null!;
     /// <summary>The language in use, written in its own script (readable whatever the language).</summary>
     public Text LanguageText { get; internal set; } = null!;
+    /// <summary>The language row: a tap switches to the next language.</summary>
+    public Button btnLanguage { get; internal set; } = null!;
+    /// <summary>The interface-size row: a tap steps to the next size.</summary>
+    public Button btnScale { get; internal set; } = null!;
+    /// <summary>The interface size shown ("100%").</summary>
+    public Text ScaleText { get; internal set; } = null!;
+    /// <summary>The full-screen switch.</summary>
+    public Toggle togFullScreen { get; internal set; } = null!;
+    /// <summary>The pause-in-background switch.</summary>
+    public Toggle togPause { get; internal set; } = null!;
+    /// <summary>Opens the keys help.</summary>
+    public Button btnKeys { get; internal set; } = null!;
+    /// <summary>Opens the about panel (shown where the about-and-feedback button is not).</summary>
+    public GameObject goAbout { get; internal set; } = null!;
 
     /// <summary>Opens the settings on the menu over the dark backdrop.</summary>
     public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
@@ -65,8 +80,16 @@ public sealed class SettingDialog : UIBehaviour
         ShowPictures(goAudioOn, goAudioOff, soundOn);
         ShowPictures(goVibrationOn, goVibrationOff, vibrationOn);
 
+        togFullScreen.SetIsOnWithoutNotify(Settings.DisplayPrefs.FullScreen);
+        togPause.SetIsOnWithoutNotify(Settings.DisplayPrefs.PauseInBackground);
+        togFullScreen.GetComponent<ToggleSwitch>()?.Snap();
+        togPause.GetComponent<ToggleSwitch>()?.Snap();
+        SetText(ScaleText, Settings.DisplayPrefs.ScaleText(Settings.DisplayPrefs.UIScale));
+
         var config = Client.Ins?.Config;
-        goFaceBook.SetActive(config?.SupportFeedback ?? false);
+        bool feedback = config?.SupportFeedback ?? false;
+        goFaceBook.SetActive(feedback);
+        goAbout.SetActive(!feedback);
         string version = config is null ? "" : config.Version.Length > 0 ? config.Version : config.VersionCode.ToString();
         SetText(VersionText, version.Length > 0 ? "v" + version : "");
         SetText(LanguageText, LanguageName(Localization.Localization.Language));
@@ -90,13 +113,40 @@ public sealed class SettingDialog : UIBehaviour
         ShowPictures(goVibrationOn, goVibrationOff, on);
     }
 
-    /// <summary>The about-and-feedback button: the account panel's "About" page with the build's application id.</summary>
+    /// <summary>The about-and-feedback button: the account panel's "About" page with the build's application id;
+    /// without the account panel, the game's own about panel.</summary>
     public void BtnFaceBook()
     {
         var appId = Client.Ins?.Config.TarselAppID ?? "";
         if (OpenAbout is { } open) open(appId);
-        else Log.Warning("SettingDialog: the account panel is not available in this build");
+        else Settings.AboutDialog.Show();
     }
+
+    /// <summary>The language row: the next language, at once, saved.</summary>
+    public void BtnLanguage()
+    {
+        Settings.LanguageChoice.Choose(Settings.LanguageChoice.After(Localization.Localization.Language));
+        Refresh();
+    }
+
+    /// <summary>The interface-size row: the next size, at once, saved.</summary>
+    public void BtnScale()
+    {
+        Settings.DisplayPrefs.UIScale = Settings.DisplayPrefs.NextScale();
+        SetText(ScaleText, Settings.DisplayPrefs.ScaleText(Settings.DisplayPrefs.UIScale));
+    }
+
+    /// <summary>The full-screen switch changed (the window follows on the next frame).</summary>
+    public void OnFullScreenChanged(bool on) => Settings.DisplayPrefs.FullScreen = on;
+
+    /// <summary>The pause-in-background switch changed.</summary>
+    public void OnPauseChanged(bool on) => Settings.DisplayPrefs.PauseInBackground = on;
+
+    /// <summary>Opens the keys help.</summary>
+    public void BtnKeys() => Settings.KeysHelpDialog.Show();
+
+    /// <summary>Opens the about panel.</summary>
+    public void BtnAbout() => Settings.AboutDialog.Show();
 
     /// <summary>The name of a language as its readers write it.</summary>
     public static string LanguageName(LanguageEnum language) => language switch
@@ -121,7 +171,7 @@ public sealed class SettingDialog : UIBehaviour
     internal static GameObject Build()
     {
         var root = UIKit.ScreenRoot("SettingDialog");
-        var panel = UIKit.Panel(root.Transform, "Content", 620f, 640f);
+        var panel = UIKit.Panel(root.Transform, "Content", 620f, 1040f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "SettingDialog_Content_Title_Text");
         var close = UIKit.PanelCloseButton(panel);
@@ -135,9 +185,22 @@ public sealed class SettingDialog : UIBehaviour
         var vibration = Row(info, "Vibration", -step, GameIcons.Vibration, GameIcons.VibrationOff, "SettingDialog_Content_Info_VibrationText");
         var vibSwitch = RowSwitch(vibration.Row, "TogVibration");
         var lang = Row(info, "Language", -2f * step, GameIcons.Globe, null, null);
+        var langButton = RowButton(lang.Row, "SettingDialog_Content_Info_LanguageHint", out _);
+        var scale = Row(info, "Scale", -3f * step, GameIcons.TextSize, null, "SettingDialog_Content_Info_ScaleText");
+        var scaleButton = RowButton(scale.Row, null, out var scaleText);
+        var full = Row(info, "FullScreen", -4f * step, GameIcons.FullScreen, null, "SettingDialog_Content_Info_FullScreenText");
+        var fullSwitch = RowSwitch(full.Row, "TogFullScreen");
+        var pause = Row(info, "Pause", -5f * step, GameIcons.Clock, null, "SettingDialog_Content_Info_PauseText");
+        var pauseSwitch = RowSwitch(pause.Row, "TogPause");
 
-        var feedback = UIKit.Button(info.Transform, "FaceBook", ButtonVariant.Blue, 440f, 96f, key: "SettingDialog_Content_Info_FeedBackText", icon: GameIcons.Chat);
-        feedback.RectTransform.Place(AnchorPreset.TopCenter, 0f, -3f * step - 22f, 440f, 96f);
+        const float bw = 262f, bh = 96f;
+        float by = -6f * step - 10f;
+        var keys = UIKit.Button(info.Transform, "BtnKeys", ButtonVariant.Blue, bw, bh, key: "SettingDialog_Content_Info_KeysText", icon: GameIcons.Info);
+        keys.RectTransform.Place(AnchorPreset.TopLeft, 0f, by, bw, bh);
+        var feedback = UIKit.Button(info.Transform, "FaceBook", ButtonVariant.Blue, bw, bh, key: "SettingDialog_Content_Info_FeedBackText", icon: GameIcons.Chat);
+        feedback.RectTransform.Place(AnchorPreset.TopRight, 0f, by, bw, bh);
+        var about = UIKit.Button(info.Transform, "BtnAbout", ButtonVariant.Blue, bw, bh, key: "SettingDialog_Content_Info_AboutText", icon: GameIcons.Chat);
+        about.RectTransform.Place(AnchorPreset.TopRight, 0f, by, bw, bh);
 
         var version = UIKit.Label(panel.Content.Transform, "Version", "", UISizes.FontTiny, UIPalette.TextMuted, outline: 0f);
         version.RectTransform.Band(AnchorPreset.BottomStretch, -8f, 34f);
@@ -150,13 +213,48 @@ public sealed class SettingDialog : UIBehaviour
         dialog.goVibrationOn = vibration.On;
         dialog.goVibrationOff = vibration.Off!;
         dialog.goFaceBook = feedback.GameObject;
+        dialog.goAbout = about.GameObject;
         dialog.VersionText = version;
         dialog.LanguageText = lang.Label;
+        dialog.btnLanguage = langButton;
+        dialog.btnScale = scaleButton;
+        dialog.ScaleText = scaleText!;
+        dialog.togFullScreen = fullSwitch.Toggle;
+        dialog.togPause = pauseSwitch.Toggle;
+        dialog.btnKeys = keys.Button;
         audioSwitch.Toggle.OnValueChanged.AddListener(dialog.OnAudioChanged);
         vibSwitch.Toggle.OnValueChanged.AddListener(dialog.OnVibrationChanged);
+        fullSwitch.Toggle.OnValueChanged.AddListener(dialog.OnFullScreenChanged);
+        pauseSwitch.Toggle.OnValueChanged.AddListener(dialog.OnPauseChanged);
         feedback.Button.OnClick.AddListener(dialog.BtnFaceBook);
+        about.Button.OnClick.AddListener(dialog.BtnAbout);
+        keys.Button.OnClick.AddListener(dialog.BtnKeys);
+        langButton.OnClick.AddListener(dialog.BtnLanguage);
+        scaleButton.OnClick.AddListener(dialog.BtnScale);
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;
+    }
+
+    // The whole row is a button; the chip at its right shows what a tap does (its key's text) or the current value
+    // (returned in value, set later).
+    private static Button RowButton(Transform row, string? key, out Text? value)
+    {
+        const float w = 150f, h = 66f;
+        var colors = ButtonColors.Of(ButtonVariant.Blue);
+        var chip = UIKit.Rounded(row, "Chip", colors.Top, colors.Bottom, h * 0.5f, colors.Edge, 3f);
+        chip.RectTransform.Place(AnchorPreset.MiddleRight, -22f - w * 0.5f, 0f, w, h);
+        CentrePivot(chip.RectTransform);
+        value = key is null
+            ? UIKit.Label(chip.Transform, "Value", "", UISizes.FontSmall)
+            : UIKit.LocalLabel(chip.Transform, "Text", key, UISizes.FontSmall);
+        value.RectTransform.SetStretch();
+        if (key is not null) value = null;
+        var well = row.GameObject.GetComponent<Image>();
+        if (well is not null) well.RaycastTarget = true;
+        var button = row.GameObject.AddComponent<Button>();
+        button.TargetGraphic = chip;
+        row.GameObject.AddComponent<AutoAudioBtn>();
+        return button;
     }
 
     private readonly record struct RowParts(Transform Row, Text Label, GameObject On, GameObject? Off);

@@ -38,6 +38,8 @@ public static class GameIcons
     /// <summary>Not an icon but a backdrop: the battlefield seen from behind the line, lanes running to the horizon.
     /// Draw it with <see cref="Image.PreserveAspect"/> off so it fills its rectangle.</summary>
     public const string Field = "Field";
+    public const string TextSize = "TextSize";
+    public const string FullScreen = "FullScreen";
 
     /// <summary>Registers the icons unless they are already there (the engine's reset drops them, so builders call this).</summary>
     public static void EnsureRegistered()
@@ -66,14 +68,47 @@ public static class GameIcons
         IconRegistry.Register(Cannon, DrawCannon);
         IconRegistry.Register(Bolt, DrawBolt);
         IconRegistry.Register(Field, DrawField);
+        IconRegistry.Register(TextSize, DrawTextSize);
+        IconRegistry.Register(FullScreen, DrawFullScreen);
     }
 
     /// <summary>Every icon name of the set.</summary>
     public static IReadOnlyList<string> All { get; } =
     [
         Coin, Diamond, Gear, SoundOn, SoundOff, Vibration, VibrationOff, MusicNote, Info, Lock, ShopBag, Trophy,
-        Sword, Clock, Gift, Video, Shield, Close, Globe, Chat, Cannon, Bolt,
+        Sword, Clock, Gift, Video, Shield, Close, Globe, Chat, Cannon, Bolt, TextSize, FullScreen,
     ];
+
+    // A large and a small letter A side by side: the size of the interface.
+    private static void DrawTextSize(IRenderBackend b, RectF r, Color c)
+    {
+        float s = S(r);
+        LetterA(b, P(r, 0.36f, 0.88f), s * 0.7f, s * 0.11f, c);
+        LetterA(b, P(r, 0.8f, 0.88f), s * 0.42f, s * 0.08f, c);
+    }
+
+    private static void LetterA(IRenderBackend b, Vector2 foot, float height, float stroke, Color c)
+    {
+        var top = foot - new Vector2(0f, height);
+        var left = foot - new Vector2(height * 0.36f, 0f);
+        var right = foot + new Vector2(height * 0.36f, 0f);
+        b.DrawLine(left, top, stroke, c);
+        b.DrawLine(top, right, stroke, c);
+        b.DrawLine(Vector2.Lerp(left, top, 0.38f), Vector2.Lerp(right, top, 0.38f), stroke * 0.8f, c);
+    }
+
+    // Four corner brackets pointing outwards: the window filling the screen.
+    private static void DrawFullScreen(IRenderBackend b, RectF r, Color c)
+    {
+        float s = S(r), t = s * 0.1f, arm = s * 0.3f;
+        for (int i = 0; i < 4; i++)
+        {
+            float sx = (i & 1) == 0 ? -1f : 1f, sy = (i & 2) == 0 ? -1f : 1f;
+            var corner = r.Center + new Vector2(sx, sy) * (s * 0.42f);
+            b.DrawLine(corner, corner - new Vector2(sx * arm, 0f), t, c);
+            b.DrawLine(corner, corner - new Vector2(0f, sy * arm), t, c);
+        }
+    }
 
     // A gold disc with a thick edge, an embossed ring and a star, lit from the top left.
     private static void DrawCoin(IRenderBackend b, RectF r, Color c)
@@ -100,10 +135,12 @@ public static class GameIcons
         b.DrawTriangle(ml, mr, bottom, Light(c, 0.28f));
         b.DrawTriangle(mr, right, bottom, Dark(c, 0.72f));
         float s = S(r);
-        var glint = P(r, 0.78f, 0.14f);
+        // A tapering twinkle on the crown, not a cross at the corner: beside a counter a cross reads as a "+" button.
+        var glint = P(r, 0.6f, 0.27f);
         var white = Light(c, 1f);
-        b.DrawLine(glint - new Vector2(s * 0.08f, 0f), glint + new Vector2(s * 0.08f, 0f), s * 0.03f, white);
-        b.DrawLine(glint - new Vector2(0f, s * 0.08f), glint + new Vector2(0f, s * 0.08f), s * 0.03f, white);
+        float l = s * 0.1f, w = s * 0.025f;
+        Quad(b, glint + new Vector2(0f, -l), glint + new Vector2(w, 0f), glint + new Vector2(0f, l), glint + new Vector2(-w, 0f), white);
+        Quad(b, glint + new Vector2(-l * 0.7f, 0f), glint + new Vector2(0f, -w), glint + new Vector2(l * 0.7f, 0f), glint + new Vector2(0f, w), white);
     }
 
     // Eight square teeth around a ring; the hole is real (the ring leaves it empty).

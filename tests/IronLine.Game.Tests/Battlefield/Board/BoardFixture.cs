@@ -118,25 +118,12 @@ public abstract class BoardFixture : IDisposable
         H.Step(frames + 12);
     }
 
-    /// <summary>Where the pointer must go for a drag that starts on <paramref name="cannon"/>'s centre to hold it over <paramref name="target"/>.</summary>
-    protected static Vector2 DragPoint(Cannon cannon, Vector3 target)
-    {
-        var cam = Camera.Main!;
-        float depth = cam.WorldToScreenPoint(cannon.Transform.Position).Z;
-        return ScreenOf(OnDepth(cam, target, depth));
-    }
+    /// <summary>Where the pointer must go for a drag that starts on <paramref name="cannon"/>'s centre to hold it over
+    /// <paramref name="target"/>: right over the target as the player sees it, since the cannon keeps its grip.</summary>
+    protected static Vector2 DragPoint(Cannon cannon, Vector3 target) => ScreenOf(target);
 
     /// <summary>Drags the cannon onto another slot.</summary>
     protected void DragTo(Cannon cannon, CannonBase slot) => DragTo(cannon, slot.Transform.Position);
-
-    // The point above (x, z) of the target at the camera depth the drag keeps.
-    private static Vector3 OnDepth(Camera cam, Vector3 target, float depth)
-    {
-        var pos = cam.Transform.Position;
-        var f = cam.Transform.Forward;
-        float y = pos.Y + (depth - (target.X - pos.X) * f.X - (target.Z - pos.Z) * f.Z) / f.Y;
-        return new Vector3(target.X, y, target.Z);
-    }
 
     public void Dispose()
     {

@@ -7,6 +7,23 @@ namespace IronLine.Game.Tests.Battlefield.Board;
 public sealed class ShowcaseTests : BoardFixture
 {
     [Fact]
+    public void A_tap_on_the_showcase_tells_what_the_buy_button_sells_and_never_picks_it_up()
+    {
+        Boot(Save(rest: [], unlockMax: 5));
+        var shown = Layout.Showcase.Shown!;
+        var at = shown.Transform.Position;
+
+        Pointer.Tap(ScreenOf(at));
+        H.Step(4);
+
+        Assert.Single(Tips);
+        Assert.StartsWith(Tip(Cannon.ShowcaseTipKey).Split('{')[0], Tips[0]);
+        Assert.False(shown.isDraging);
+        Assert.False(Client.Cannon.IsAnyCannonDrag);
+        Assert.Equal(at, shown.Transform.Position);
+    }
+
+    [Fact]
     public void The_showcase_follows_the_level_on_sale_and_never_counts_on_the_board()
     {
         // Level 5 as the highest sells level 1; making level 6 moves the sale to level 2.
