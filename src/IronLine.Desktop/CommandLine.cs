@@ -20,12 +20,13 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the game" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file" };
         var headlessAds = new Option<bool>("--headless-ads") { Description = "Without a window, count every video advertisement as watched at once" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; costly without a graphics card)", DefaultValueFactory = _ => true };
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, width, height,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, width, height,
         };
         root.SetAction(r =>
         {
@@ -45,6 +46,7 @@ public static class CommandLine
             Autoplay = r.GetValue(autoplay),
             Report = r.GetValue(report),
             HeadlessAds = r.GetValue(headlessAds),
+            Msaa = r.GetValue(msaa),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
         });

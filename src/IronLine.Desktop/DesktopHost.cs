@@ -30,7 +30,8 @@ public sealed class DesktopHost(HostOptions options)
         {
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height));
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height,
+                    Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
             {
@@ -101,5 +102,8 @@ public sealed class DesktopHost(HostOptions options)
             frames++;
             gameSeconds += dt;
         }
+        double wall = clock.Elapsed.TotalSeconds;
+        if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
+        if (window is not null) Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
     }
 }
