@@ -21,18 +21,20 @@ public static class CommandLine
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file" };
         var headlessAds = new Option<bool>("--headless-ads") { Description = "Without a window, count every video advertisement as watched at once" };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; costly without a graphics card)", DefaultValueFactory = _ => true };
+        var idleFps = new Option<int>("--idle-fps") { Description = "Frames per second while the window is in the background or minimised (0: no limit change)", DefaultValueFactory = _ => 10 };
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, width, height,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, width, height,
         };
         root.SetAction(r =>
         {
             if (r.GetValue(width) <= 0 || r.GetValue(height) <= 0) return Fail("--width and --height must be positive");
             if (r.GetValue(frames) is < 0) return Fail("--frames must not be negative");
             if (r.GetValue(seconds) is < 0) return Fail("--seconds must not be negative");
+            if (r.GetValue(idleFps) < 0) return Fail("--idle-fps must not be negative");
             return run(new HostOptions
         {
             DataDir = r.GetValue(dataDir),
@@ -47,6 +49,7 @@ public static class CommandLine
             Report = r.GetValue(report),
             HeadlessAds = r.GetValue(headlessAds),
             Msaa = r.GetValue(msaa),
+            IdleFps = r.GetValue(idleFps),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
         });

@@ -13,6 +13,7 @@ namespace IronLine.Desktop;
 public sealed class DesktopHost(HostOptions options)
 {
     private const float FixedStep = 1f / 60f;
+    private const int FocusedFps = 60;
 
     public int Run()
     {
@@ -30,7 +31,7 @@ public sealed class DesktopHost(HostOptions options)
         {
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height,
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: FocusedFps,
                     Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
@@ -82,8 +83,8 @@ public sealed class DesktopHost(HostOptions options)
         bool fixedStep = options.FixedDt || window is null;
         var clock = Stopwatch.StartNew();
         double last = 0, gameSeconds = 0;
-        long frames = 0;
-        bool focused = true;
+        long frames = 0, idleFrames = 0;
+        bool focused = true, idle = false;
         while (!EngineLoop.QuitRequested)
         {
             if (window is not null && window.CloseRequested) break;
@@ -98,12 +99,22 @@ public sealed class DesktopHost(HostOptions options)
                 focused = !focused;
                 EngineLoop.NotifyPause(!focused);
             }
+            // In the background the window only needs to stay alive: a few frames a second, the game stepping by
+            // the real time that passed, so it runs on at its own speed while the machine rests.
+            bool wantIdle = window is not null && (!focused || Raylib_cs.Raylib.IsWindowMinimized()) && options.IdleFps > 0;
+            if (wantIdle != idle)
+            {
+                idle = wantIdle;
+                Raylib_cs.Raylib.SetTargetFPS(idle ? Math.Min(options.IdleFps, FocusedFps) : FocusedFps);
+            }
+            if (idle) idleFrames++;
             EngineLoop.Step(dt);
             frames++;
             gameSeconds += dt;
         }
         double wall = clock.Elapsed.TotalSeconds;
         if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
+        if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
         if (window is not null) Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
     }
 }

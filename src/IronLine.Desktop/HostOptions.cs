@@ -15,6 +15,7 @@ public sealed record HostOptions
     public string? Report { get; init; }
     public bool HeadlessAds { get; init; }
     public bool Msaa { get; init; } = true;
+    public int IdleFps { get; init; } = 10;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 }
