@@ -101,17 +101,28 @@ public sealed class DesktopHost(HostOptions options)
             }
             // In the background the window only needs to stay alive: a few frames a second, the game stepping by
             // the real time that passed, so it runs on at its own speed while the machine rests.
-            bool wantIdle = window is not null && (!focused || Raylib_cs.Raylib.IsWindowMinimized()) && options.IdleFps > 0;
+            bool minimised = window is not null && Raylib_cs.Raylib.IsWindowMinimized();
+            bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0;
             if (wantIdle != idle)
             {
                 idle = wantIdle;
                 Raylib_cs.Raylib.SetTargetFPS(idle ? Math.Min(options.IdleFps, FocusedFps) : FocusedFps);
             }
             if (idle) idleFrames++;
+            // Minimised, nobody sees a frame: the game steps without drawing, the window's events are read by hand
+            // and the wait that drawing would have made is made here.
+            bool hidden = minimised && idle;
+            if (window is not null) RenderSystem.DrawFrames = !hidden;
             EngineLoop.Step(dt);
+            if (hidden)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                Thread.Sleep(1000 / Math.Min(options.IdleFps, FocusedFps));
+            }
             frames++;
             gameSeconds += dt;
         }
+        if (window is not null) RenderSystem.DrawFrames = true;   // the screenshot wants the last frame drawn
         double wall = clock.Elapsed.TotalSeconds;
         if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
         if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
