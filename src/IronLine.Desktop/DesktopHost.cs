@@ -102,7 +102,8 @@ public sealed class DesktopHost(HostOptions options)
             // In the background the window only needs to stay alive: a few frames a second, the game stepping by
             // the real time that passed, so it runs on at its own speed while the machine rests.
             bool minimised = window is not null && Raylib_cs.Raylib.IsWindowMinimized();
-            bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0;
+            // A fixed-step run steps the same 1/60 s per frame: fewer frames would slow its game down, so it never idles.
+            bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0 && !fixedStep;
             if (wantIdle != idle)
             {
                 idle = wantIdle;
