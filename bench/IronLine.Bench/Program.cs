@@ -1,9 +1,16 @@
 using BenchmarkDotNet.Running;
+using IronLine.Bench.Game;
 
 namespace IronLine.Bench;
 
-/// <summary>Runs the benchmarks picked on the command line (for example --filter '*Json*').</summary>
+/// <summary>Runs the benchmarks picked on the command line (for example --filter '*Json*'), or a scenario:
+/// --game-allocation [warm-up minutes] [measured minutes].</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--game-allocation") return GameAllocationScenario.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -15,6 +15,7 @@ namespace IronLine.Desktop;
 public sealed class DesktopHost(HostOptions options)
 {
     private const float FixedStep = 1f / 60f;
+    private const int FocusedFps = 60;
 
     /// <summary>Exit code when the data folder cannot be found, created or locked.</summary>
     public const int DataFolderExitCode = 2;
@@ -52,7 +53,8 @@ public sealed class DesktopHost(HostOptions options)
         {
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height));
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: FocusedFps,
+                    Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
             {
@@ -111,8 +113,8 @@ public sealed class DesktopHost(HostOptions options)
         bool fixedStep = options.FixedDt || window is null;
         var clock = Stopwatch.StartNew();
         double last = 0, gameSeconds = 0;
-        long frames = 0;
-        bool focused = true, restored = false;
+        long frames = 0, idleFrames = 0;
+        bool focused = true, restored = false, idle = false;
         (int Width, int Height) windowed = (options.Width, options.Height);
         while (!EngineLoop.QuitRequested)
         {
@@ -135,10 +137,35 @@ public sealed class DesktopHost(HostOptions options)
                 // Paused in the background, the frame still draws and polls events, but no game time passes.
                 if (!focused && DisplayPrefs.PauseInBackground) dt = 0f;
             }
+            // In the background the window only needs to stay alive: a few frames a second, the game stepping by
+            // the real time that passed, so it runs on at its own speed while the machine rests.
+            bool minimised = window is not null && Raylib_cs.Raylib.IsWindowMinimized();
+            // A fixed-step run steps the same 1/60 s per frame: fewer frames would slow its game down, so it never idles.
+            bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0 && !fixedStep;
+            if (wantIdle != idle)
+            {
+                idle = wantIdle;
+                Raylib_cs.Raylib.SetTargetFPS(idle ? Math.Min(options.IdleFps, FocusedFps) : FocusedFps);
+            }
+            if (idle) idleFrames++;
+            // Minimised, nobody sees a frame: the game steps without drawing, the window's events are read by hand
+            // and the wait that drawing would have made is made here.
+            bool hidden = minimised && idle;
+            if (window is not null) RenderSystem.DrawFrames = !hidden;
             EngineLoop.Step(dt);
+            if (hidden)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                Thread.Sleep(1000 / Math.Min(options.IdleFps, FocusedFps));
+            }
             frames++;
             gameSeconds += dt;
         }
+        if (window is not null) RenderSystem.DrawFrames = true;   // the screenshot wants the last frame drawn
+        double wall = clock.Elapsed.TotalSeconds;
+        if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
+        if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
+        if (window is not null) Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
         if (window is not null && restored) DisplayPrefs.WindowSize = windowed;
     }
 

@@ -14,6 +14,8 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
     public bool HeadlessAds { get; init; }
+    public bool Msaa { get; init; } = true;
+    public int IdleFps { get; init; } = 10;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>The size came from the command line, so the remembered window size does not replace it.</summary>

@@ -19,13 +19,17 @@ namespace IronLine.Bench.Battlefield;
 /// One frame of a heavy normal-mode battle played by the real game on the headless backend: five cannons of the top
 /// level on the firing positions under double speed, a full group of eight enemies every second, kills booked,
 /// coins flying. Measured after a minute of play, when every pool has what it needs. Diamond enemies, reward boxes
-/// and the UFO are switched off because each of them saves the game.
+/// and the UFO are switched off because each of them saves the game. <see cref="Load"/> sends that many groups a
+/// second (1×, 4×, 16× the enemies on the field).
 /// </summary>
 [MemoryDiagnoser]
 public class HeavyBattleBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private string _dataDir = "";
+
+    [Params(1, 4, 16)]
+    public int Load { get; set; } = 1;
 
     [GlobalSetup]
     public void Setup()
@@ -56,6 +60,7 @@ public class HeavyBattleBenchmark
         MainBattlefield.Build(SceneManager.ActiveScene);
         var spawner = SpawnEnemy.Ins ?? throw new InvalidOperationException("the battlefield has no spawner");
         spawner.MinSpawnNum = spawner.MaxSpawnNum = spawner.SpawnPos.Length;
+        spawner.SpawnTime = 1f / Load;
         // The fight alone: diamond kills, reward boxes and the UFO each save the game by design (a whole file
         // written), which is not a frame's cost; they are measured apart by the save benchmarks.
         spawner.DiamondProbability = 0f;
@@ -69,7 +74,7 @@ public class HeavyBattleBenchmark
         for (int i = 0; i < 3600; i++) EngineLoop.Step(FrameTime);
     }
 
-    [Benchmark(Description = "heavy battle frame: 5 top cannons, double speed, 8 enemies a second")]
+    [Benchmark(Description = "heavy battle frame: 5 top cannons, double speed, a group a second per load")]
     public void Frame() => EngineLoop.Step(FrameTime);
 
     [GlobalCleanup]

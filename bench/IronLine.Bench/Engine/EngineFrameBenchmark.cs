@@ -11,11 +11,24 @@ namespace IronLine.Bench.Engine;
 /// <summary>
 /// One engine frame of a busy battlefield: 300 bullets flying as trigger volumes with rigid bodies, 40 enemies
 /// walking under looping tweens, contacts delivered to behaviours, a camera and renderers on the headless backend.
+/// <see cref="Load"/> widens the field by as many groups of five lanes (1×, 4×, 16× the volumes at the same
+/// density); <see cref="Layers"/> puts bullets and enemies on layers of their own that ignore themselves, as the
+/// game does.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmark
 {
-    private const int Bullets = 300, Enemies = 40;
+    private const int Bullets = 300, Enemies = 40, Lanes = 5;
+    private const int BulletLayer = 10, EnemyLayer = 11;
+
+    [Params(1, 4, 16)]
+    public int Load { get; set; } = 1;
+
+    [Params(false, true)]
+    public bool Layers { get; set; } = true;
+
+    /// <summary>Contacts running after the last measured frame (printed by the scaling check).</summary>
+    public int Contacts => Physics.ContactCount;
 
     [GlobalSetup]
     public void Setup()
@@ -28,11 +41,16 @@ public class EngineFrameBenchmark
         cam.Transform.LookAt(new Vector3(0, 0, 10));
         cam.AddComponent<Camera>();
 
-        var random = new Random(1);
-        for (int i = 0; i < Enemies; i++)
+        if (Layers)
         {
-            var enemy = new GameObject("Enemy" + i);
-            enemy.Transform.Position = new Vector3(-8 + (i % 5) * 4, 0.5f, 20 + i / 5 * 2f);
+            Physics.IgnoreLayerCollision(BulletLayer, BulletLayer);
+            Physics.IgnoreLayerCollision(EnemyLayer, EnemyLayer);
+        }
+        var random = new Random(1);
+        for (int i = 0; i < Enemies * Load; i++)
+        {
+            var enemy = new GameObject("Enemy" + i) { Layer = EnemyLayer };
+            enemy.Transform.Position = new Vector3(-8 + (i % (Lanes * Load)) * 4, 0.5f, 20 + i / (Lanes * Load) * 2f);
             var box = enemy.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.2f, 1.2f, 1.2f);
             enemy.AddComponent<Rigidbody>().IsKinematic = true;
@@ -40,20 +58,21 @@ public class EngineFrameBenchmark
             enemy.AddComponent<HitCounter>();
             enemy.Transform.TweenMoveZ(2f, 6f + (float)random.NextDouble()).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
         }
-        for (int i = 0; i < Bullets; i++)
+        for (int i = 0; i < Bullets * Load; i++)
         {
-            var bullet = new GameObject("Bullet" + i);
+            var bullet = new GameObject("Bullet" + i) { Layer = BulletLayer };
             var sphere = bullet.AddComponent<SphereCollider>();
             sphere.Radius = 0.2f;
             var body = bullet.AddComponent<Rigidbody>();
             bullet.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
-            bullet.AddComponent<BulletLoop>().Init(body, new Vector3(-8 + (i % 5) * 4, 0.5f, -2 - (i % 60) * 0.5f));
+            int lane = i % (Lanes * Load), row = (i / (Lanes * Load) * Lanes + lane % Lanes) % 60;   // 1×: lane i % 5, row i % 60
+            bullet.AddComponent<BulletLoop>().Init(body, new Vector3(-8 + lane * 4, 0.5f, -2 - row * 0.5f));
         }
         // Warm up pools, contact sets and layout.
         for (int i = 0; i < 600; i++) EngineLoop.Step(1f / 60f);
     }
 
-    [Benchmark(Description = "engine frame: 300 bullets, 40 enemies")]
+    [Benchmark(Description = "engine frame: 300 bullets, 40 enemies per load")]
     public void Frame() => EngineLoop.Step(1f / 60f);
 
     [GlobalCleanup]

@@ -10,7 +10,7 @@ namespace IronLine.Bench.Game;
 /// <summary>Boots the real game headless in a scratch data folder for scenario benchmarks.</summary>
 internal static class HeadlessGame
 {
-    public static string Boot(string? saveText = null, int seed = 1)
+    public static string Boot(string? saveText = null, int seed = 1, bool autoplay = false)
     {
         EngineLoop.Reset();
         Screen.SetSize(540, 960);
@@ -20,7 +20,7 @@ internal static class HeadlessGame
         var dir = Path.Combine(Path.GetTempPath(), "ironline-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         if (saveText is not null) File.WriteAllText(Path.Combine(dir, Client.SaveFileName), saveText);
-        GameLauncher.Boot(new GameLaunchOptions { DataDir = dir, Seed = seed, Lang = "en" });
+        GameLauncher.Boot(new GameLaunchOptions { DataDir = dir, Seed = seed, Lang = "en", Autoplay = autoplay });
         for (int i = 0; i < 600 && !Client.IsInited; i++) EngineLoop.Step(1f / 60f);
         if (!Client.IsInited) throw new InvalidOperationException("the game did not finish start-up in 600 frames");
         EngineLoop.Run(30);

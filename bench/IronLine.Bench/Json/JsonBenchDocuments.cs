@@ -19,11 +19,14 @@ public static class JsonBenchDocuments
     /// <summary>A late-game save file: a dozen module sections (~20 KB).</summary>
     public const string LateGameSave = "LateGameSave";
 
+    /// <summary>A real save file: what the autoplay bot's game holds after three hours of play (seed 1, ~1.8 KB).</summary>
+    public const string BotRunSave = "BotRunSave";
+
     /// <summary>The game's real balance resource "Data" as shipped in Content/.</summary>
     public const string DataResource = "DataResource";
 
     /// <summary>Every document name.</summary>
-    public static readonly string[] Names = [DataResource, BalanceTables, BalanceRows, LateGameSave];
+    public static readonly string[] Names = [DataResource, BotRunSave, BalanceTables, BalanceRows, LateGameSave];
 
     private static readonly string[] TableNames =
     [
@@ -46,6 +49,7 @@ public static class JsonBenchDocuments
             BalanceRows => Tables(rowObjects: true, rowsPerTable: 72),
             LateGameSave => Save(),
             DataResource => FromFile(Path.Combine(AppContext.BaseDirectory, "Content", "Data.json")),
+            BotRunSave => FromFile(Path.Combine(AppContext.BaseDirectory, "Json", "BotRunSave.json")),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "Unknown benchmark document; use one of JsonBenchDocuments.Names."),
         };
     }

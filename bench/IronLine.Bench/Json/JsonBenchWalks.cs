@@ -63,6 +63,56 @@ internal static class JsonBenchWalks
         }
     }
 
+    public static double Document(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                double objectSum = 0;
+                foreach (JsonProperty member in element.EnumerateObject())
+                    objectSum += member.Name.Length + Document(member.Value);
+                return objectSum;
+            case JsonValueKind.Array:
+                double arraySum = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                    arraySum += Document(item);
+                return arraySum;
+            case JsonValueKind.Number:
+                return element.GetDouble();
+            case JsonValueKind.String:
+                return element.GetString()!.Length;
+            case JsonValueKind.True:
+                return 1;
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>The forward-only reader: every token read, numbers as double, texts and names decoded to strings
+    /// (as a tree would hold them), so it does the work a tree-free loader of the same document would.</summary>
+    public static double Reader(ReadOnlySpan<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        double sum = 0;
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.PropertyName:
+                case JsonTokenType.String:
+                    sum += reader.GetString()!.Length;
+                    break;
+                case JsonTokenType.Number:
+                    sum += reader.GetDouble();
+                    break;
+                case JsonTokenType.True:
+                    sum += 1;
+                    break;
+            }
+        }
+        return sum;
+    }
+
     public static double Newtonsoft(N.JToken token)
     {
         switch (token.Type)

@@ -6,7 +6,9 @@ using Stj = System.Text.Json.Nodes;
 
 namespace IronLine.Bench.Json;
 
-/// <summary>Write an already built tree as compact text: our writer against System.Text.Json nodes and Newtonsoft.</summary>
+/// <summary>Write an already built tree as compact text: our writer against System.Text.Json (its node tree, and its
+/// document written through <see cref="System.Text.Json.Utf8JsonWriter"/> into a reused buffer, then made text) and
+/// Newtonsoft.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class JsonWriteBenchmarks
@@ -14,6 +16,8 @@ public class JsonWriteBenchmarks
     private JToken _ours = new JObject();
     private Stj.JsonNode _systemText = new Stj.JsonObject();
     private N.JToken _newtonsoft = new N.JObject();
+    private System.Text.Json.JsonDocument? _document;
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(1 << 16);
 
     /// <summary>Which document (see <see cref="JsonBenchDocuments"/>).</summary>
     [ParamsSource(nameof(Documents))]
@@ -28,6 +32,7 @@ public class JsonWriteBenchmarks
         _ours = JToken.Parse(text)!;
         _systemText = Stj.JsonNode.Parse(text)!;
         _newtonsoft = N.JObject.Parse(text);
+        _document = System.Text.Json.JsonDocument.Parse(text);
         // Materialise the lazily built node tree so only writing is timed.
         JsonBenchWalks.SystemText(_systemText);
     }
@@ -37,6 +42,18 @@ public class JsonWriteBenchmarks
 
     [Benchmark]
     public string SystemTextJson() => _systemText.ToJsonString();
+
+    [Benchmark]
+    public string Utf8JsonWriter()
+    {
+        _buffer.ResetWrittenCount();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(_buffer))
+            _document!.WriteTo(writer);
+        return System.Text.Encoding.UTF8.GetString(_buffer.WrittenSpan);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _document?.Dispose();
 
     [Benchmark]
     public string NewtonsoftJson() => _newtonsoft.ToString(Formatting.None);

@@ -47,6 +47,9 @@ internal sealed unsafe class FontRenderer : IDisposable
     private int _loadedFaceVersion = int.MinValue;
     private int _builtinPage = -1;
 
+    /// <summary>Told of every glyph texture drawn from, so the backend can count its draws.</summary>
+    public IronLine.Engine.Rendering.OverlayBatchCounter? Batches { get; set; }
+
     /// <summary>Loads glyphs for newly required code points, or rebuilds when faces or sizes changed (once per change).</summary>
     public void Update()
     {
@@ -103,6 +106,7 @@ internal sealed unsafe class FontRenderer : IDisposable
         ref readonly var q = ref atlas.Quads[g.Index];
         float k = size / atlas.Size;
         var dst = new Rectangle(x + q.OffsetX * k, y + q.OffsetY * k + page.Shift * size, q.Source.Width * k, q.Source.Height * k);
+        Batches?.Use(atlas.Texture.Id);
         Raylib.DrawTexturePro(atlas.Texture, q.Source, dst, Vector2.Zero, 0f, tint);
     }
 

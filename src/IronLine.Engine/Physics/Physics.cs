@@ -24,7 +24,6 @@ public static class Physics
     private static readonly List<Rigidbody> Bodies = new(512);
     private static readonly uint[] IgnoreMasks = new uint[32];
     private static readonly List<RaycastHit> ScratchHits = new(16);
-    private static readonly IComparer<RaycastHit> ByDistance = new HitDistanceComparer();
     private static bool _registered;
     private static bool _stepping;
     private const float DefaultMaxStep = 1f / 60f;
@@ -121,7 +120,7 @@ public static class Physics
             if (Intersections.Raycast(shape, ray.Origin, dir, maxDistance, out float d, out var normal))
                 results.Add(new RaycastHit(c, ray.Origin + dir * d, d, normal));
         }
-        if (results.Count > 1) results.Sort(ByDistance);
+        if (results.Count > 1) SortByDistance(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results));
         return results.Count;
     }
 
@@ -252,8 +251,20 @@ public static class Physics
         _maxStep = DefaultMaxStep;
     }
 
-    private sealed class HitDistanceComparer : IComparer<RaycastHit>
+    // Insertion sort: a ray meets a handful of volumes, and a sort with a comparer would allocate its delegate on
+    // every cast (the held aim casts every frame). Equal distances keep the registry's order.
+    private static void SortByDistance(Span<RaycastHit> hits)
     {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
+        for (int i = 1; i < hits.Length; i++)
+        {
+            var hit = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > hit.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = hit;
+        }
     }
 }

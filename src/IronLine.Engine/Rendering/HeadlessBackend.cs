@@ -8,8 +8,10 @@ namespace IronLine.Engine.Rendering;
 /// and, when <see cref="RecordCalls"/> is set, keeps a log of this frame's calls for tests.
 /// Text is measured with <see cref="TextEstimate"/>.
 /// </summary>
-public sealed class HeadlessBackend : IRenderBackend
+public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
 {
+    private readonly PrimitiveBatch _batch = new();
+    private readonly OverlayBatchCounter _overlay = new();
     private readonly List<HeadlessDrawCall> _calls = new();
     private readonly ClipStack _clips = new();
     private bool _inFrame, _inWorld;
@@ -31,6 +33,17 @@ public sealed class HeadlessBackend : IRenderBackend
     /// <summary>Primitives drawn in the current (or last) frame.</summary>
     public int PrimitiveCalls { get; private set; }
 
+    /// <summary>GPU draws the world took in the current (or last) frame: a window draws each run of one shape at once
+    /// (<see cref="PrimitiveBatch"/>), so this is what a window would issue for the same scene.</summary>
+    public int WorldDrawCalls { get; private set; }
+
+    /// <summary>GPU draws 2D drawing would take in a window in the current (or last) frame: a new one at every change
+    /// between shapes and a text size's glyph atlas, and after every clip change or world pass.</summary>
+    public int OverlayDrawCalls => _overlay.Draws;
+
+    /// <summary>Every GPU draw of the current (or last) frame as a window would issue them.</summary>
+    public int GpuDrawCalls => WorldDrawCalls + OverlayDrawCalls;
+
     /// <summary>Draw calls over the backend's life.</summary>
     public long TotalDrawCalls { get; private set; }
 
@@ -47,7 +60,8 @@ public sealed class HeadlessBackend : IRenderBackend
         _inWorld = false;
         _clips.Clear();
         _calls.Clear();
-        DrawCalls = PrimitiveCalls = 0;
+        DrawCalls = PrimitiveCalls = WorldDrawCalls = 0;
+        _overlay.Reset();
         Record(new HeadlessDrawCall(DrawCallKind.BeginFrame, clear));
     }
 
@@ -56,14 +70,20 @@ public sealed class HeadlessBackend : IRenderBackend
         RequireFrame();
         if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
         _inWorld = true;
+        _overlay.Break();
+        _batch.Begin(view);
         Record(new HeadlessDrawCall(DrawCallKind.BeginWorld, lighting.LightColor));
     }
 
-    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f)
+    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f) =>
+        DrawPrimitive(shape, world, color, emissive, 0);
+
+    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive, int sortingOrder)
     {
         if (!_inWorld) throw new InvalidOperationException($"DrawPrimitive({shape}) outside BeginWorld/EndWorld");
         PrimitiveCalls++;
         Count();
+        _batch.Add(shape, world, color, emissive, sortingOrder);
         if (RecordCalls) _calls.Add(new HeadlessDrawCall(DrawCallKind.Primitive, color, shape, world.Translation));
     }
 
@@ -71,6 +91,7 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
         _inWorld = false;
+        WorldDrawCalls += _batch.Flush(this);
         Record(new HeadlessDrawCall(DrawCallKind.EndWorld, default));
     }
 
@@ -98,6 +119,7 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void PushClip(RectF rect)
     {
+        _overlay.Break();
         var r = _clips.Push(rect);
         Record(new HeadlessDrawCall(DrawCallKind.PushClip, default, Rect: r));
     }
@@ -105,6 +127,7 @@ public sealed class HeadlessBackend : IRenderBackend
     public void PopClip()
     {
         _clips.Pop();
+        _overlay.Break();
         Record(new HeadlessDrawCall(DrawCallKind.PopClip, default, Rect: _clips.Depth > 0 ? _clips.Current : default));
     }
 
@@ -127,9 +150,12 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void Dispose() { }
 
+    void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) { }
+
     private void Text(string? s, ReadOnlySpan<char> span, Vector2 position, float size, Color color)
     {
         Count();
+        if (color.A > 0 && size > 0f) _overlay.Use(AtlasTexture(size));
         if (!RecordCalls) return;
         var m = TextEstimate.Measure(span, size);
         _calls.Add(new HeadlessDrawCall(DrawCallKind.Text, color, Rect: new RectF(position.X, position.Y, m.X, m.Y), Text: s ?? span.ToString()));
@@ -138,7 +164,17 @@ public sealed class HeadlessBackend : IRenderBackend
     private void Shape(DrawCallKind kind, RectF bounds, Color color)
     {
         Count();
+        if (color.A > 0) _overlay.Use(OverlayBatchCounter.ShapesTexture);
         if (RecordCalls) _calls.Add(new HeadlessDrawCall(kind, color, Rect: bounds));
+    }
+
+    // A window draws text of one size from the atlas of the first size at or above it: one texture per atlas size.
+    private static uint AtlasTexture(float size)
+    {
+        var sizes = Fonts.FontStack.AtlasSizes;
+        int i = 0;
+        while (i < sizes.Count - 1 && sizes[i] < size * 0.98f) i++;
+        return 2u + (uint)i;
     }
 
     private void Count() { DrawCalls++; TotalDrawCalls++; }

@@ -21,6 +21,10 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws a unit primitive transformed by <paramref name="world"/>; <paramref name="emissive"/> 0..1 ignores lighting.
     /// Colours with alpha below 255 are blended (drawn after the opaque ones, far to near).</summary>
     void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f);
+    /// <summary>Like <see cref="DrawPrimitive(PrimitiveShape, in Matrix4x4, Color, float)"/>; blended primitives are drawn in
+    /// ascending <paramref name="sortingOrder"/>, each order far to near.</summary>
+    void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive, int sortingOrder) =>
+        DrawPrimitive(shape, world, color, emissive);
     void EndWorld();
 
     void DrawRect(RectF rect, Color color);

@@ -20,6 +20,10 @@ public sealed class MeshRenderer : Behaviour, IronLine.Engine.Tweening.IFadable
     /// <summary>0 = fully lit, 1 = the colour shown as is (glows, strips, flashes).</summary>
     public float Emissive { get => _emissive; set => _emissive = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>See-through meshes are drawn in ascending order of this, each order far to near: ground markings
+    /// below 0 lie under every effect and draw together.</summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>Hides the mesh without disabling the behaviour.</summary>
     public bool Visible { get; set; } = true;
 

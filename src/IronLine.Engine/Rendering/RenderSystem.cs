@@ -128,7 +128,7 @@ public static class RenderSystem
                 if (!r.Visible || (mask & (1 << r.GameObject.Layer)) == 0) continue;
                 var color = r.DrawColor;
                 if (color.A == 0) continue;
-                b.DrawPrimitive(r.Shape, r.Transform.LocalToWorld, color, r.Emissive);
+                b.DrawPrimitive(r.Shape, r.Transform.LocalToWorld, color, r.Emissive, r.SortingOrder);
             }
         }
         finally

@@ -46,7 +46,36 @@ public static class SUtility
         return text;
     }
 
+    // Coins change with every kill while the display ("6.42K") changes far less often: the text is written into a
+    // stack buffer and a string is made only when no recent one reads the same.
+    private const int TextCacheSize = 128;
+    private static readonly string?[] TextCache = new string?[TextCacheSize];
+
     private static string Format(double num, int fixNum, CultureInfo culture)
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (!TryFormat(num, fixNum, culture, buffer, out int length)) return FormatSlow(num, fixNum, culture);
+        var text = buffer[..length];
+        int slot = (int)((uint)string.GetHashCode(text) % TextCacheSize);
+        if (TextCache[slot] is { } known && text.SequenceEqual(known)) return known;
+        return TextCache[slot] = new string(text);
+    }
+
+    private static bool TryFormat(double num, int fixNum, CultureInfo culture, Span<char> into, out int length)
+    {
+        foreach (var step in Steps)
+        {
+            if (num < step.Threshold) continue;
+            var scaled = Math.Round(num / step.Threshold, fixNum, MidpointRounding.ToEven);
+            if (!scaled.TryFormat(into, out length, default, culture) || length + step.Suffix.Length > into.Length) return false;
+            step.Suffix.AsSpan().CopyTo(into[length..]);
+            length += step.Suffix.Length;
+            return true;
+        }
+        return (Math.Round(num, 0, MidpointRounding.ToEven) + 0.0).TryFormat(into, out length, default, culture);
+    }
+
+    private static string FormatSlow(double num, int fixNum, CultureInfo culture)
     {
         foreach (var step in Steps)
         {

@@ -5,7 +5,7 @@ using IronLine.Engine.Core;
 namespace IronLine.Engine.Rendering;
 
 /// <summary>The few OpenGL/rlgl entry points the Raylib-cs binding lacks or binds wrongly: a depth-only clear
-/// (between cameras) and the full framebuffer blit (to keep the last frame for screenshots).</summary>
+/// (between cameras), the full framebuffer blit (to keep the last frame for screenshots) and instanced drawing.</summary>
 internal static unsafe class GlNative
 {
     public const int ColorBufferBit = 0x4000;
@@ -14,8 +14,24 @@ internal static unsafe class GlNative
     public const uint DrawFramebuffer = 0x8CA9;
     public const uint Framebuffer = 0x8D40;
 
+    public const uint ArrayBuffer = 0x8892;
+    public const uint StreamDraw = 0x88E0;
+
     private static delegate* unmanaged[Cdecl]<uint, void> _glClear;
+    private static delegate* unmanaged[Cdecl]<uint, nint, void*, uint, void> _glBufferData;
     private static bool _resolved;
+
+    [DllImport("raylib", EntryPoint = "rlSetVertexAttributeDivisor", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SetVertexAttributeDivisor(uint index, int divisor);
+
+    [DllImport("raylib", EntryPoint = "rlDrawVertexArrayInstanced", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void DrawVertexArrayInstanced(int offset, int count, int instances);
+
+    [DllImport("raylib", EntryPoint = "rlDrawVertexArrayElementsInstanced", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void DrawVertexArrayElementsInstanced(int offset, int count, void* buffer, int instances);
+
+    [DllImport("raylib", EntryPoint = "rlUnloadVertexBuffer", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void UnloadVertexBuffer(uint vboId);
 
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void RlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
@@ -41,12 +57,24 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>Gives the bound array buffer new storage holding <paramref name="size"/> bytes of <paramref name="data"/>
+    /// (a streamed upload: the driver need not wait for draws still reading the old storage); false when unavailable.</summary>
+    public static bool StreamArrayBuffer(void* data, int size)
+    {
+        if (!_resolved) Resolve();
+        if (_glBufferData == null) return false;
+        _glBufferData(ArrayBuffer, size, data, StreamDraw);
+        return true;
+    }
+
     private static void Resolve()
     {
         _resolved = true;
         // raylib's GL loader keeps its function pointers in exported globals on Linux and macOS.
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot))
+        bool hasRaylib = NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib);
+        if (hasRaylib && NativeLibrary.TryGetExport(raylib, "glad_glBufferData", out var bufferData))
+            _glBufferData = (delegate* unmanaged[Cdecl]<uint, nint, void*, uint, void>)*(IntPtr*)bufferData;
+        if (hasRaylib && NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot))
         {
             _glClear = (delegate* unmanaged[Cdecl]<uint, void>)*(IntPtr*)slot;
             if (_glClear != null) return;

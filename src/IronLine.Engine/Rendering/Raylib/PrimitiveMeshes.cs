@@ -13,12 +13,11 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         Set(PrimitiveShape.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
         // Tessellation: smooth enough at game distances, cheap enough for hundreds of parts on a software rasteriser.
-        Set(PrimitiveShape.Sphere, Raylib.GenMeshSphere(0.5f, 12, 18), Matrix4x4.Identity);
+        Set(PrimitiveShape.Sphere, MeshBuilder.Sphere(12, 18), Matrix4x4.Identity);
         Set(PrimitiveShape.Cylinder, MeshBuilder.Cylinder(20), Matrix4x4.Identity);
         Set(PrimitiveShape.Cone, MeshBuilder.Cone(20), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
-        // Tube radius 0.25 of the ring radius; size 0.8 makes the outer diameter 1. raylib's ring lies in XY: turn it flat.
-        Set(PrimitiveShape.Torus, Raylib.GenMeshTorus(0.25f, 0.8f, 24, 10), Matrix4x4.CreateRotationX(MathF.PI / 2f));
+        Set(PrimitiveShape.Torus, MeshBuilder.Torus(24, 10), Matrix4x4.Identity);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];

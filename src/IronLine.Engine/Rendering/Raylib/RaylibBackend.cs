@@ -12,7 +12,7 @@ namespace IronLine.Engine.Rendering;
 /// matrices directly; the left-handed world mirrors raylib's mesh winding, so world passes cull the other face.
 /// Keeps <see cref="Screen"/> in step with the window and a copy of the last finished frame for screenshots.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend
+public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 {
     private const int CullFront = 0, CullBack = 1;
 
@@ -20,32 +20,17 @@ public sealed unsafe class RaylibBackend : IRenderBackend
     private static readonly Matrix4x4 DepthToGl = new(1, 0, 0, 0, 0, 1, 0, 0, 0, 0, 2, 0, 0, 0, -1, 1);
 
     private readonly PrimitiveMeshes _meshes;
+    private readonly InstancedPrimitives _instanced;
+    private readonly PrimitiveBatch _batch = new();
     private readonly FontRenderer _fonts = new();
     private readonly FrameCapture _capture = new();
     private readonly ClipStack _clips = new();
-    private Material _material;
     private readonly Shader _shader;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locEmissive;
-    private float _lastEmissive = -1f;
-    private Matrix4x4 _view;
-    private TransparentDraw[] _transparent = new TransparentDraw[64];
-    private int _transparentCount;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
+    private Matrix4x4 _viewProjection;
+    private readonly OverlayBatchCounter _overlay = new();
+    private int _worldDraws, _primitives;
     private bool _inFrame, _inWorld, _hasFrame, _disposed;
-
-    private struct TransparentDraw
-    {
-        public PrimitiveShape Shape;
-        public Matrix4x4 World;
-        public Color Color;
-        public float Emissive;
-        public float Depth;
-    }
-
-    private sealed class FarFirst : IComparer<TransparentDraw>
-    {
-        public static readonly FarFirst Instance = new();
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Depth.CompareTo(a.Depth);
-    }
 
     /// <summary>Opens the window; raises <see cref="DisplayUnavailableException"/> when none can be opened.</summary>
     public RaylibBackend(WindowSettings settings)
@@ -70,14 +55,31 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _meshes = new PrimitiveMeshes();
+        _instanced = new InstancedPrimitives(_meshes);
+        _fonts.Batches = _overlay;
+        KeepFrames = settings.KeepFrames;
         SyncScreenSize();
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>Copy every finished frame for <see cref="SaveScreenshot"/> between frames (a full-window copy each
+    /// frame: only runs that will take a screenshot need it; without it a screenshot reads the back buffer).</summary>
+    public bool KeepFrames { get; set; }
+
+    /// <summary>GPU draws of the world in the last finished frame (one per run of one shape).</summary>
+    public int WorldDrawCalls { get; private set; }
+
+    /// <summary>GPU draws of 2D shapes and text in the last finished frame (one per change of texture or clip).</summary>
+    public int OverlayDrawCalls { get; private set; }
+
+    /// <summary>Every GPU draw of the last finished frame.</summary>
+    public int DrawCalls => WorldDrawCalls + OverlayDrawCalls;
+
+    /// <summary>Primitives drawn in the last finished frame.</summary>
+    public int PrimitiveCalls { get; private set; }
 
     /// <summary>The camera's projection with depth remapped from 0..1 to OpenGL's -1..1 (x, y and w unchanged).</summary>
     internal static Matrix4x4 ToGlProjection(in Matrix4x4 projection) => projection * DepthToGl;
@@ -127,21 +129,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (!_inFrame) throw new InvalidOperationException("BeginWorld outside BeginFrame/EndFrame");
         if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
         Rlgl.DrawRenderBatchActive();
-        var glProjection = ToGlProjection(projection);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf((float*)&glProjection);   // row-vector memory is OpenGL's column-major order
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        var v = view;
-        Rlgl.MultMatrixf((float*)&v);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        GlNative.ClearDepth();
-        Rlgl.SetCullFace(CullFront);
-        _view = view;
-        _transparentCount = 0;
+        _overlay.Break();
+        _viewProjection = view * ToGlProjection(projection);
+        _batch.Begin(view);
 
         var eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : Vector3.Zero;
         var dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
@@ -152,49 +142,40 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _inWorld = true;
     }
 
-    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f)
+    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive = 0f) =>
+        DrawPrimitive(shape, world, color, emissive, 0);
+
+    public void DrawPrimitive(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive, int sortingOrder)
     {
         if (!_inWorld) throw new InvalidOperationException($"DrawPrimitive({shape}) outside BeginWorld/EndWorld");
-        if (color.A == 0) return;
-        if (color.A < 255)
-        {
-            if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-            ref var t = ref _transparent[_transparentCount++];
-            t.Shape = shape; t.World = world; t.Color = color; t.Emissive = emissive;
-            t.Depth = Vector3.Transform(world.Translation, _view).Z;
-            return;
-        }
-        DrawMesh(shape, world, color, emissive);
+        _batch.Add(shape, world, color, emissive, sortingOrder);
     }
 
     public void EndWorld()
     {
         if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
-        if (_transparentCount > 0)
-        {
-            Array.Sort(_transparent, 0, _transparentCount, FarFirst.Instance);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparentCount; i++)
-            {
-                ref var t = ref _transparent[i];
-                DrawMesh(t.Shape, t.World, t.Color, t.Emissive);
-            }
-            Rlgl.EnableDepthMask();
-            _transparentCount = 0;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        _inWorld = false;
+        _primitives += _batch.Count;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        GlNative.ClearDepth();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableShader(_shader.Id);
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(_viewProjection));
+        _batch.Flush(this);
+        Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
-        _inWorld = false;
     }
+
+    void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) =>
+        _worldDraws += _instanced.Draw(instances, runs);
 
     public void DrawRect(RectF rect, Color color)
     {
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
     }
 
@@ -203,6 +184,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (color.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         float shorter = MathF.Min(rect.Width, rect.Height);
         float r = Math.Clamp(radius, 0f, shorter * 0.5f);
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         if (r < 0.5f) { Raylib.DrawRectangleRec(ToRaylib(rect), ToRaylib(color)); return; }
         Raylib.DrawRectangleRounded(ToRaylib(rect), 2f * r / shorter, Segments(r), ToRaylib(color));
     }
@@ -216,6 +198,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         float shorter = MathF.Min(inner.Width, inner.Height);
         float r = Math.Clamp(radius - t, 0f, MathF.Max(0f, shorter * 0.5f));
         if (shorter <= 0.5f) { DrawRoundedRect(rect, radius, color); return; }
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), r < 0.5f ? 0f : 2f * r / shorter, Segments(r + t), t, ToRaylib(color));
     }
 
@@ -224,12 +207,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if ((top.A == 0 && bottom.A == 0) || rect.Width <= 0 || rect.Height <= 0) return;
         var t = ToRaylib(top);
         var b = ToRaylib(bottom);
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawRectangleGradientEx(ToRaylib(rect), t, b, b, t);
     }
 
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         if (color.A == 0 || radius <= 0) return;
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawCircleSector(center, radius, 0f, 360f, Math.Clamp((int)(radius * 0.75f), 24, 128), ToRaylib(color));
     }
 
@@ -238,12 +223,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         if (color.A == 0 || outerRadius <= 0 || startAngle == endAngle) return;
         float inner = MathF.Max(0f, MathF.Min(innerRadius, outerRadius));
         int segments = Math.Clamp((int)(MathF.Abs(endAngle - startAngle) / 360f * outerRadius * 0.75f), 6, 128);
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawRing(center, inner, outerRadius, startAngle, endAngle, segments, ToRaylib(color));
     }
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
         if (color.A == 0 || thickness <= 0) return;
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawLineEx(from, to, thickness, ToRaylib(color));
     }
 
@@ -253,6 +240,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         // raylib fills counter-clockwise corners only (as seen on a y-down screen: negative cross product).
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
         Raylib.DrawTriangle(a, b, c, ToRaylib(color));
     }
 
@@ -283,12 +271,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend
 
     public void PushClip(RectF rect)
     {
+        _overlay.Break();
         ApplyScissor(_clips.Push(rect));
     }
 
     public void PopClip()
     {
         _clips.Pop();
+        _overlay.Break();
         if (_clips.Depth > 0) ApplyScissor(_clips.Current);
         else Raylib.EndScissorMode();
     }
@@ -300,10 +290,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         int open = _clips.Clear();
         if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
-        _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (KeepFrames) _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         _inFrame = false;
         _hasFrame = true;
+        WorldDrawCalls = _worldDraws;
+        OverlayDrawCalls = _overlay.Draws;
+        _overlay.Reset();
+        PrimitiveCalls = _primitives;
+        _worldDraws = _primitives = 0;
     }
 
     public bool SaveScreenshot(string path)
@@ -342,8 +337,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend
         _disposed = true;
         _fonts.Dispose();
         _capture.Dispose();
+        _instanced.Dispose();
         _meshes.Dispose();
-        Raylib.UnloadMaterial(_material);   // also unloads the shader
+        Raylib.UnloadShader(_shader);
         Raylib.CloseWindow();
     }
 
@@ -369,19 +365,6 @@ public sealed unsafe class RaylibBackend : IRenderBackend
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
             throw new DisplayUnavailableException(string.IsNullOrEmpty(display) ? null : $"no OpenGL 3.3 window could be opened on display '{display}'");
         }
-    }
-
-    private void DrawMesh(PrimitiveShape shape, in Matrix4x4 world, Color color, float emissive)
-    {
-        if (emissive != _lastEmissive)
-        {
-            Raylib.SetShaderValue(_shader, _locEmissive, emissive, ShaderUniformDataType.Float);
-            _lastEmissive = emissive;
-        }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        var model = _meshes.Fix(shape) * world;
-        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Raylib.DrawMesh(_meshes[shape], _material, Matrix4x4.Transpose(model));
     }
 
     private static void ApplyScissor(RectF r)

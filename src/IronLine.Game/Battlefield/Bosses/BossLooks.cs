@@ -72,6 +72,7 @@ public static class BossLooks
     {
         if ((uint)look >= BossNames.Length) throw new ArgumentOutOfRangeException(nameof(look), look, "boss looks are numbered 0 to 4");
         var root = LookKit.Root(BossNames[look], GoTag.Boss);
+        root.Layer = GameLayers.Boss;
         var body = LookKit.Node(root.Transform, BodyName, BodyBase);
         Color feet;
         switch (look)

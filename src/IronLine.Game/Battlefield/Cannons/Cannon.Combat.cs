@@ -138,7 +138,13 @@ public partial class Cannon
         if (Client.Ins?.Game is { Mode: not GameMode.Normal }) return;
         var spawner = SpawnEnemy.Ins;
         if (spawner is null) return;
-        var target = ChooseTarget(spawner.enemyList, Transform.Position);
+        var roster = spawner.enemyList;
+        int n = roster.Count;
+        if (n == 0) return;
+        // Every cannon of the frame reads the same snapshot of the older half's positions: one walk of the
+        // enemies per frame, not one per cannon.
+        int index = NearestIndex(roster.PositionsOfFirst(Math.Max(1, n / 2), Time.FrameCount), Transform.Position);
+        var target = roster[index];
         if (target is null) return;
         TurnTowards(target.Transform.Position, AutoAimTime);
     }
@@ -148,21 +154,30 @@ public partial class Cannon
     /// (spawn order), the nearest; on equal distance the earlier one, and the first one when none is nearer than
     /// <see cref="AimSearchDistance"/>. Null for an empty list.
     /// </summary>
-    public static BaseEnemy? ChooseTarget(List<BaseEnemy> enemies, Vector3 from)
+    public static BaseEnemy? ChooseTarget(IReadOnlyList<BaseEnemy> enemies, Vector3 from)
     {
         ArgumentNullException.ThrowIfNull(enemies);
         int n = enemies.Count;
         if (n == 0) return null;
         int candidates = Math.Max(1, n / 2);
-        BaseEnemy best = enemies[0];
+        Span<Vector3> positions = candidates <= 256 ? stackalloc Vector3[candidates] : new Vector3[candidates];
+        for (int i = 0; i < candidates; i++) positions[i] = enemies[i].Transform.Position;
+        return enemies[NearestIndex(positions, from)];
+    }
+
+    // The aim rule over candidate positions: the nearest, the earlier on equal distance, the first when none is
+    // nearer than the search distance.
+    private static int NearestIndex(ReadOnlySpan<Vector3> positions, Vector3 from)
+    {
+        int best = 0;
         float bestDistance = AimSearchDistance;
-        for (int i = 0; i < candidates; i++)
+        for (int i = 0; i < positions.Length; i++)
         {
-            float d = Vector3.Distance(enemies[i].Transform.Position, from);
+            float d = Vector3.Distance(positions[i], from);
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = enemies[i];
+                best = i;
             }
         }
         return best;

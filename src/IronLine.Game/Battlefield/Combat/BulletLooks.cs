@@ -50,6 +50,7 @@ public static class BulletLooks
     public static GameObject BuildBullet()
     {
         var root = LookKit.Root(EffectNames.Bullet, GoTag.Bullet);
+        root.Layer = GameLayers.Bullet;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = Radius;
         var body = root.AddComponent<Rigidbody>();

@@ -8,6 +8,8 @@ namespace IronLine.Game.Battlefield.Enemies;
 /// </summary>
 public abstract class BaseEnemy : Behaviour
 {
+    internal int RosterSlot = -1;   // where the spawner's roster keeps it, for removal in O(1)
+
     /// <summary>Takes the damage of one bullet.</summary>
     public abstract void TakeDamage(long damage);
 

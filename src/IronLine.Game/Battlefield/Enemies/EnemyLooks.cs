@@ -77,6 +77,7 @@ public static class EnemyLooks
         if ((uint)look >= Skins.Length) throw new ArgumentOutOfRangeException(nameof(look), look, "coin enemy looks are numbered 0 to 4");
         var skin = Skins[look];
         var root = LookKit.Root(CoinEnemyNames[look], GoTag.Enemy);
+        root.Layer = GameLayers.Enemy;
         var body = BuildBody(root.Transform, skin, 0f);
         switch (look)
         {
@@ -108,6 +109,7 @@ public static class EnemyLooks
     public static GameObject BuildDiamondEnemy()
     {
         var root = LookKit.Root(DiamondEnemyName, GoTag.Enemy);
+        root.Layer = GameLayers.Enemy;
         var body = BuildBody(root.Transform, DiamondSkin, 0.28f);
         // A cut diamond on its head: a flat crown over a pointed pavilion.
         var gem = LookKit.Node(body, "Gem", new(0, 9.4f, 0.2f));

@@ -47,7 +47,7 @@ public sealed class SpawnEnemy : GenericSingleton<SpawnEnemy>
     public readonly List<int> posList = new(16);
 
     /// <summary>Enemies alive on the field, in spawn order; the boss is added while it lives.</summary>
-    public readonly List<BaseEnemy> enemyList = new(128);
+    public readonly EnemyRoster enemyList = new(128);
 
     /// <summary>The boss of the running fight.</summary>
     public BaseEnemy? boss;

@@ -149,12 +149,27 @@ public sealed class NativeModule : BaseModule
     public static string getFunc(string name)
     {
         if (!funcIdMap.TryGetValue(name, out int id)) throw new InvalidOperationException("NativeFunc " + name + " not found in dict");
-        string? method = nativeClass is null ? null : NativeValues.AsText(nativeClass.CallStatic("getFunc", id));
+        string? method = null;
+        if (nativeClass is { } cls)
+        {
+            method = NativeValues.AsText(cls.CallStatic("getFunc", FuncIdArgs(id)));
+        }
         if (string.IsNullOrEmpty(method)) throw new InvalidOperationException("NativeFunc " + name + " not found");
         return method;
     }
 
     private static string CallbackInterfaceName() => NativeValues.AsText(nativeClass!.CallStatic("getV", 3)) ?? "";
+
+    // Argument lists of the frequent calls (a function id for every call, the vibration of every kill), made once and
+    // handed over as they are: a plug-in may keep what it is given, so these arrays are never written again.
+    private static readonly Dictionary<int, object?[]> FuncIdArgsCache = new();
+    private static object?[]? _vibrateArgs;
+
+    private static object?[] FuncIdArgs(int id)
+    {
+        if (!FuncIdArgsCache.TryGetValue(id, out var args)) FuncIdArgsCache[id] = args = [id];
+        return args;
+    }
 
     /// <summary>Calls operation <paramref name="name"/> on the bridge; null without a plug-in.</summary>
     private static object? Call(string name, params object?[] args)
@@ -346,7 +361,17 @@ public sealed class NativeModule : BaseModule
     public void Share(string text, string imagePath, string url) => Call("share", text, imagePath, url);
 
     /// <summary>A short vibration of <paramref name="duration"/> ms at strength <paramref name="amplitude"/>.</summary>
-    public void Vibrator(int duration, int amplitude) => Call("vibrator", duration, amplitude);
+    public void Vibrator(int duration, int amplitude)
+    {
+        // Every kill may buzz: without a plug-in nothing is built, with one the numbers come boxed from a cache.
+        var bridge = GetJavaIns();
+        if (bridge is null) return;
+        string method = getFunc("vibrator");
+        var args = _vibrateArgs;
+        if (args is null || (int)args[0]! != duration || (int)args[1]! != amplitude)
+            _vibrateArgs = args = [duration, amplitude];
+        bridge.Call(method, args);
+    }
 
     // ---- notifications ----
 

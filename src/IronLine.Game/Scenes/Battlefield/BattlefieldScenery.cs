@@ -46,7 +46,8 @@ internal static class BattlefieldScenery
         {
             float x = (layout.LaneX[i - 1] + layout.LaneX[i]) * 0.5f;
             for (float z = near + 4f; z + dash < far; z += dash + gap)
-                Shapes.Add(field, "Dash", PrimitiveShape.Box, new(x, 0.14f, z + dash * 0.5f), new(0.7f, 0.06f, dash), Marking.WithAlpha(0.85f));
+                Shapes.Add(field, "Dash", PrimitiveShape.Box, new(x, 0.14f, z + dash * 0.5f), new(0.7f, 0.06f, dash), Marking.WithAlpha(0.85f))
+                    .SortingOrder = -1;   // paint on the road: under every effect, all dashes in one draw
         }
         for (int side = -1; side <= 1; side += 2)
         {

@@ -46,6 +46,7 @@ public static class MainBattlefield
         var plan = new BattlefieldLayout();
         RenderSystem.Sky = Sky;
         RenderSystem.Lighting = Light;
+        GameLayers.SetCollisionMatrix();
 
         var root = new GameObject("Battlefield").Transform;
         var camera = BuildCamera();

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using IronLine.Engine.App;
+using IronLine.Engine.Core;
+using IronLine.Game.Core;
+
+namespace IronLine.Bench.Game;
+
+/// <summary>
+/// The whole game headless as a player gets it: UI, the autoplay bot, the battle and its saves, stepped at 1/60 s.
+/// After a warm-up it counts the bytes allocated per frame, the saves made, and what one save allocates (measured
+/// apart in the same process), so the allocation outside saves can be told from the saves' own.
+/// Run with: dotnet run --project bench/IronLine.Bench -c Release -- --game-allocation [warm-up minutes] [measured minutes]
+/// </summary>
+public static class GameAllocationScenario
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        double warmMinutes = args.Length > 0 ? double.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        double measuredMinutes = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        int saves = 0, otherLines = 0;
+        bool counting = false;
+        var dir = HeadlessGame.Boot(autoplay: true);
+        Log.Sink = (_, line) =>
+        {
+            if (!counting) return;
+            if (line == "[Save Data]") saves++;
+            else otherLines++;
+        };
+        try
+        {
+            int warm = (int)(warmMinutes * 3600), measured = (int)(measuredMinutes * 3600);
+            for (int i = 0; i < warm; i++) EngineLoop.Step(FrameTime);
+
+            counting = true;
+            long gen0 = GC.CollectionCount(0);
+            var clock = Stopwatch.StartNew();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long quietBytes = 0;
+            int quietFrames = 0;
+            for (int i = 0; i < measured; i++)
+            {
+                int savesBefore = saves;
+                long frameStart = GC.GetAllocatedBytesForCurrentThread();
+                EngineLoop.Step(FrameTime);
+                if (saves != savesBefore) continue;
+                // A frame without a save: everything it allocated is the rest of the game's.
+                quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                quietFrames++;
+            }
+            long total = GC.GetAllocatedBytesForCurrentThread() - before;
+            double seconds = clock.Elapsed.TotalSeconds;
+            long collections = GC.CollectionCount(0) - gen0;
+            counting = false;
+
+            // One save as the game makes it, measured on its own.
+            const int SaveSamples = 50;
+            Client.Ins!.Save();
+            long saveBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < SaveSamples; i++) Client.Ins!.Save();
+            double perSave = (GC.GetAllocatedBytesForCurrentThread() - saveBefore) / (double)SaveSamples;
+
+            double perFrame = total / (double)measured;
+            double outside = quietFrames > 0 ? quietBytes / (double)quietFrames : 0;
+            Console.WriteLine($"game allocation: {measured} frames ({measuredMinutes:F0} game minutes) after {warmMinutes:F0} minutes of warm-up, {seconds:F1} s of wall time");
+            Console.WriteLine($"  all:            {perFrame:F1} B per frame ({total / 1024.0:F0} KB), {collections} gen-0 collections");
+            Console.WriteLine($"  saves:          {saves} ({saves * 60.0 / measuredMinutes:F0} per game hour), {perSave / 1024.0:F1} KB each");
+            Console.WriteLine($"  outside saves:  {outside:F1} B per frame over the {quietFrames} frames without a save ({quietBytes} B; {otherLines} other log lines)");
+            return 0;
+        }
+        finally
+        {
+            HeadlessGame.Shutdown(dir);
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using IronLine.Engine.App;
+using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+
+namespace IronLine.Engine.Tests.Rendering;
+
+public sealed class PrimitiveBatchTests
+{
+    private sealed class RecordingSink : IPrimitiveSink
+    {
+        public readonly List<(PrimitiveShape Shape, bool Blended, float[] Xs)> Runs = new();
+
+        public void DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+        {
+            foreach (var run in runs)
+            {
+                var xs = new float[run.Count];
+                for (int i = 0; i < run.Count; i++) xs[i] = instances[run.Start + i].World.Translation.X;
+                Runs.Add((run.Shape, run.Blended, xs));
+            }
+        }
+    }
+
+    private static Matrix4x4 At(float x, float z = 0) => Matrix4x4.CreateTranslation(x, 0, z);
+
+    [Fact]
+    public void OpaquePrimitivesOfOneShapeShareOneDrawWhateverTheOrder()
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(Matrix4x4.Identity);
+        for (int i = 0; i < 300; i++)
+            batch.Add((PrimitiveShape)(i % 3), At(i), new Color(10, 20, 30), 0f);
+        var sink = new RecordingSink();
+
+        Assert.Equal(3, batch.Flush(sink));
+        Assert.Equal([PrimitiveShape.Box, PrimitiveShape.Sphere, PrimitiveShape.Cylinder], sink.Runs.Select(r => r.Shape));
+        Assert.All(sink.Runs, r => Assert.Equal(100, r.Xs.Length));
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => 3f * i), sink.Runs[0].Xs);   // the order given is kept
+    }
+
+    [Fact]
+    public void BlendedPrimitivesComeLastFarToNearInRunsOfOneShape()
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(Matrix4x4.Identity);   // depth is z
+        var glass = new Color(255, 255, 255, 128);
+        batch.Add(PrimitiveShape.Sphere, At(1, z: 5), glass, 0f);
+        batch.Add(PrimitiveShape.Box, At(2), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(3, z: 9), glass, 0f);
+        batch.Add(PrimitiveShape.Box, At(4, z: 7), glass, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(5, z: -2), glass, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(6, z: -3), glass, 0f);
+        batch.Add(PrimitiveShape.Box, At(7), Color.Clear, 0f);   // invisible: not drawn at all
+        var sink = new RecordingSink();
+
+        Assert.Equal(4, batch.Flush(sink));
+        Assert.Equal(
+            ["Box opaque 2", "Sphere blended 3", "Box blended 4", "Sphere blended 1 5 6"],
+            sink.Runs.Select(r => $"{r.Shape} {(r.Blended ? "blended" : "opaque")} {string.Join(' ', r.Xs)}"));
+    }
+
+    [Fact]
+    public void APassStartsEmptyAfterAFlush()
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(Matrix4x4.Identity);
+        batch.Add(PrimitiveShape.Cone, At(1), Color.White, 0f);
+        batch.Flush(new RecordingSink());
+        batch.Begin(Matrix4x4.Identity);
+        var sink = new RecordingSink();
+        Assert.Equal(0, batch.Flush(sink));
+        Assert.Empty(sink.Runs);
+    }
+
+    [Fact]
+    public void AFixedSceneDrawsInOneWorldDrawPerShape()
+    {
+        // A board-like scene: 300 boxes, 120 spheres, 60 cylinders and 20 see-through spheres in one camera.
+        EngineLoop.Reset();
+        EngineErrors.Rethrow = true;
+        var backend = new HeadlessBackend();
+        RenderSystem.Backend = backend;
+        try
+        {
+            var cam = new GameObject("camera");
+            cam.Transform.Position = new Vector3(0, 10, -10);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            void Add(PrimitiveShape shape, int n, byte alpha)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    var go = new GameObject($"{shape} {i}");
+                    go.Transform.Position = new Vector3(i % 20, 0, i / 20);
+                    var r = go.AddComponent<MeshRenderer>();
+                    r.Shape = shape;
+                    r.Color = new Color(200, 100, 50, alpha);
+                }
+            }
+            Add(PrimitiveShape.Box, 300, 255);
+            Add(PrimitiveShape.Sphere, 120, 255);
+            Add(PrimitiveShape.Cylinder, 60, 255);
+            Add(PrimitiveShape.Sphere, 20, 100);
+            EngineLoop.Step(1f / 60f);
+            EngineLoop.Step(1f / 60f);
+
+            Assert.Equal(500, backend.PrimitiveCalls);
+            Assert.Equal(4, backend.WorldDrawCalls);
+            Assert.Equal(4, backend.GpuDrawCalls);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            RenderSystem.Backend = new HeadlessBackend();
+        }
+    }
+
+    [Fact]
+    public void TwoDimensionalDrawsBreakOnTextureAndClipChanges()
+    {
+        var b = new HeadlessBackend();
+        b.BeginFrame(Color.Black);
+        b.DrawRect(new RectF(0, 0, 10, 10), Color.White);
+        b.DrawRoundedRect(new RectF(0, 0, 10, 10), 3, Color.White);   // same texture: same draw
+        b.DrawText("a", Vector2.Zero, 20, Color.White);               // glyph atlas: a new draw
+        b.DrawText("b", Vector2.Zero, 20, Color.White);
+        b.PushClip(new RectF(0, 0, 5, 5));                              // a clip flushes
+        b.DrawText("c", Vector2.Zero, 20, Color.White);
+        b.PopClip();
+        b.DrawRect(new RectF(0, 0, 10, 10), Color.Clear);             // invisible: nothing drawn
+        b.EndFrame();
+        Assert.Equal(3, b.OverlayDrawCalls);
+    }
+}
