@@ -11,7 +11,7 @@ namespace IronLine.Game.Autoplay;
 /// <summary>
 /// The bot's eyes and hands on the normal-mode board: reads the two rows, the wallet and the offers into a
 /// <see cref="BotBoard"/>, and carries a move out through the same operations the player's hand and the board's
-/// buttons use (the coin purchase, the drop onto a cannon or slot, the sell dialog's answer).
+/// buttons use (the coin purchase, the drop onto a cannon or slot, the drop onto the trash and the sell question's answer).
 /// </summary>
 public sealed class BoardHands
 {
@@ -185,10 +185,11 @@ public sealed class BoardHands
             case BotMoveKind.Sell:
             {
                 var cannon = CannonAt(move.From);
-                if (cannon is null || IsBusy(cannon)) return false;
-                // The sell dialog's "yes".
-                cannon.Trash(true);
-                return true;
+                if (cannon is null || IsBusy(cannon) || TrashBase.Ins?.Volume is not { } trash) return false;
+                // Dragged onto the trash, then the sell question answered: the way a player sells.
+                if (!cannon.DropOnto(trash)) return false;
+                AutoplayLinks.AnswerDialog?.Invoke();
+                return !cannon.GameObject.ActiveSelf;
             }
 
             case BotMoveKind.TapBox:

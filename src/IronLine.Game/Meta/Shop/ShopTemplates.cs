@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using IronLine.Engine.Resources;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.UI;
+
+namespace IronLine.Game.Meta.Shop;
+
+/// <summary>The screens of the shop and the cannon dialogs, and the links that lead to them: the merge board's sell
+/// question and new-level dialog, and the bot's answers.</summary>
+internal static class ShopTemplates
+{
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddOnLoad() => UITemplates.Add(Register);
+
+    internal static void Register()
+    {
+        ResourceRegistry.Register(SellCannonDialog.Path, SellCannonDialog.Build);
+        Link();
+    }
+
+    /// <summary>Wires the merge board to the dialogs and the bot to its answers.</summary>
+    internal static void Link()
+    {
+        BoardLinks.ShowSellCannon = SellCannonDialog.Ask;
+        ShopAutoplay.Link();
+    }
+}
