@@ -28,6 +28,8 @@ public static class ShopAutoplay
         try
         {
             if (SellCannonDialog.Ins is { } sell) sell.BtnOK();
+            else if (UnlockCannonDialog.Ins is { } unlock) unlock.BtnGet();
+            else if (UpCannonLvDialog.Ins is { } upgrade) upgrade.BtnClose();
             else return _next?.Invoke() == true;
             return true;
         }

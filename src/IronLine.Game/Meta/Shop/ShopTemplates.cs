@@ -17,6 +17,8 @@ internal static class ShopTemplates
     internal static void Register()
     {
         ResourceRegistry.Register(SellCannonDialog.Path, SellCannonDialog.Build);
+        ResourceRegistry.Register(UnlockCannonDialog.Path, UnlockCannonDialog.Build);
+        ResourceRegistry.Register(UpCannonLvDialog.Path, UpCannonLvDialog.Build);
         Link();
     }
 
@@ -24,6 +26,7 @@ internal static class ShopTemplates
     internal static void Link()
     {
         BoardLinks.ShowSellCannon = SellCannonDialog.Ask;
+        BoardLinks.ShowUnlockCannon = UnlockCannonDialog.Open;
         ShopAutoplay.Link();
     }
 }
