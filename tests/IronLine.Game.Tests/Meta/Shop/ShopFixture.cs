@@ -39,6 +39,13 @@ public abstract class ShopFixture : BoostsFixture
     /// <summary>The saved value of <paramref name="key"/> in the save section <paramref name="section"/>.</summary>
     protected JToken Saved(string section, string key) => JObject.Parse(H.ReadSaveText()!)![section][key];
 
+    /// <summary>A saved number, whether written as a JSON number or as exact text.</summary>
+    protected double SavedNumber(string section, string key)
+    {
+        var token = Saved(section, key);
+        return token.GetString() is { } text ? double.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : token.AsDouble();
+    }
+
     /// <summary>Presses on the cannon, drags it over <paramref name="target"/> and lets go.</summary>
     protected void DragTo(Cannon cannon, Vector3 target, int frames = 8)
     {
