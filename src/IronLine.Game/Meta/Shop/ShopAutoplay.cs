@@ -30,6 +30,7 @@ public static class ShopAutoplay
             if (SellCannonDialog.Ins is { } sell) sell.BtnOK();
             else if (UnlockCannonDialog.Ins is { } unlock) unlock.BtnGet();
             else if (UpCannonLvDialog.Ins is { } upgrade) upgrade.BtnClose();
+            else if (ShopDialog.Ins is { } shop) shop.BtnBack();
             else return _next?.Invoke() == true;
             return true;
         }

@@ -19,6 +19,7 @@ internal static class ShopTemplates
         ResourceRegistry.Register(SellCannonDialog.Path, SellCannonDialog.Build);
         ResourceRegistry.Register(UnlockCannonDialog.Path, UnlockCannonDialog.Build);
         ResourceRegistry.Register(UpCannonLvDialog.Path, UpCannonLvDialog.Build);
+        ResourceRegistry.Register(ShopDialog.Path, ShopDialog.Build);
         Link();
     }
 
