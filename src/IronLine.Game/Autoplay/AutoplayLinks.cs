@@ -25,6 +25,11 @@ public static class AutoplayLinks
     /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
     public static Func<bool>? TapUFO { get; set; }
 
+    /// <summary>Buys a cannon of the level the way a player does (the buy button, or the shop's cell for other levels);
+    /// true when it was bought (or the buy button's offer opened instead), false when refused, null when there are no
+    /// screens to buy through (a board without its main board). Set by the shop.</summary>
+    public static Func<int, bool?>? BuyCannon { get; set; }
+
     /// <summary>Drops every link (tests).</summary>
     public static void Clear()
     {
@@ -33,5 +38,6 @@ public static class AutoplayLinks
         AnswerDialog = null;
         TapRewardBox = null;
         TapUFO = null;
+        BuyCannon = null;
     }
 }

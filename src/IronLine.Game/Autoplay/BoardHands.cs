@@ -141,9 +141,15 @@ public sealed class BoardHands
                 return true;
 
             case BotMoveKind.Buy:
-                if (resting.SpawnCannon(move.Level, false) is null) return false;
+            {
+                // Through the buy button or the shop, as a player buys; a bare board (tests of the board alone) has
+                // neither, and its own purchase is pressed instead.
+                bool? bought = AutoplayLinks.BuyCannon?.Invoke(move.Level);
+                if (bought is null) bought = resting.SpawnCannon(move.Level, false) is not null;
+                if (bought != true) return false;
                 report?.CountPurchase();
                 return true;
+            }
 
             case BotMoveKind.Merge:
             {

@@ -1,4 +1,7 @@
 using IronLine.Game.Autoplay;
+using IronLine.Game.Battlefield.Board;
+using IronLine.Game.Core;
+using IronLine.Game.Meta.Board;
 
 namespace IronLine.Game.Meta.Shop;
 
@@ -14,9 +17,38 @@ public static class ShopAutoplay
     /// <summary>Puts the answer in front of the bot's dialog answers (once).</summary>
     public static void Link()
     {
+        AutoplayLinks.BuyCannon = BuyCannon;
         if (AutoplayLinks.AnswerDialog == Answer) return;
         _next = AutoplayLinks.AnswerDialog;
         AutoplayLinks.AnswerDialog = Answer;
+    }
+
+    /// <summary>Buys a cannon of <paramref name="level"/> as a player does: the buy button for its level, else the coin
+    /// button of the shop's cell (the shop is opened and closed again). Null without a main board to press on.</summary>
+    public static bool? BuyCannon(int level)
+    {
+        if (MainBoard.Ins is not { } board || Client.Ins is not { Inited: true } client || RestingBaseManager.Ins is not { } resting) return null;
+        int empty = EmptySlots(resting);
+        if (level == client.Cannon.UnlockMaxCannonData.BuyCannonLv)
+        {
+            board.BtnBuyCannon();
+            // The press may bring the upgrade offer instead; its answer buys.
+            return EmptySlots(resting) < empty || UpCannonLvDialog.Ins is not null;
+        }
+        if (!MainBoardPaths.IsAvailable(ShopScreens.ShopDialog)) return null;
+        board.BtnStore();
+        if (ShopDialog.Ins is not { } shop) return false;
+        bool placed = shop.CannonItemFor(level) is { Offer: ShopOffer.Coin } item && item.BtnCoinBuy();
+        if (ShopDialog.Ins == shop) shop.BtnBack();
+        return placed;
+    }
+
+    private static int EmptySlots(RestingBaseManager resting)
+    {
+        int n = 0;
+        foreach (var slot in resting.RestingList)
+            if (slot.IsEmpty) n++;
+        return n;
     }
 
     /// <summary>Answers an open dialog of this kind; otherwise hands on to the next answerer.</summary>
