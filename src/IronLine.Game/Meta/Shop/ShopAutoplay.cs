@@ -63,6 +63,7 @@ public static class ShopAutoplay
             else if (UnlockCannonDialog.Ins is { } unlock) unlock.BtnGet();
             else if (UpCannonLvDialog.Ins is { } upgrade) upgrade.BtnClose();
             else if (ShopDialog.Ins is { } shop) shop.BtnBack();
+            else if (RedeemCodeDialog.Ins is { } redeem) redeem.BtnClose();
             else return _next?.Invoke() == true;
             return true;
         }

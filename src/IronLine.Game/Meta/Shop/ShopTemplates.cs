@@ -20,6 +20,7 @@ internal static class ShopTemplates
         ResourceRegistry.Register(UnlockCannonDialog.Path, UnlockCannonDialog.Build);
         ResourceRegistry.Register(UpCannonLvDialog.Path, UpCannonLvDialog.Build);
         ResourceRegistry.Register(ShopDialog.Path, ShopDialog.Build);
+        ResourceRegistry.Register(RedeemCodeDialog.Path, RedeemCodeDialog.Build);
         Link();
     }
 
