@@ -9,6 +9,7 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Localization;
+using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
@@ -55,6 +56,13 @@ public sealed class UnlockCannonDialog : SingleUiBehaviour<UnlockCannonDialog>
     public static bool Show(CannonData data)
     {
         if (ShopUI.TutorialShown) return false;
+        // A level made while the board is not on screen (a merge during start-up) keeps its paid reward but opens
+        // nothing: the dialog would pause the battle from under a page that covers it.
+        if (MainBoard.Ins is null)
+        {
+            Log.Info($"[UnlockCannon] level {data.Level.Value} reached while the main board is not shown; no dialog");
+            return false;
+        }
         if (!ShopScreens.Open(ShopScreens.Light, Path, data)) return false;
         if (Client.Ins?.Toturial.state_FirstEnterGame <= 2) EventFirstUnlockCannonShow.Trigger();
         return true;

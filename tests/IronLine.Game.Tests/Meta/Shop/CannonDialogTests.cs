@@ -77,6 +77,22 @@ public sealed class CannonDialogTests : ShopFixture
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_level_made_while_the_board_is_not_shown_keeps_its_reward_and_pauses_nothing()
+    {
+        BootBoosts(SaveWithPair());
+        int before = Client.Player.Diamond;
+        IronLine.Game.UI.Framework.ModMenu.Ins!.Back(true); // the main board goes, as during a scene change
+        H.Step(2);
+
+        MakeLevelSix();
+
+        Assert.Equal(6, (int)Client.Cannon.UnlockMaxCannonData.Level);
+        Assert.Equal(before + Client.Cannon.GetCannonData(6)!.UnLockReward, Client.Player.Diamond);
+        Assert.Null(UnlockCannonDialog.Ins);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
