@@ -168,7 +168,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
 
     internal static GameObject Build()
     {
-        const float W = 680f, H = 1060f;
+        const float W = 660f, H = 1060f;
         var root = UIKit.ScreenRoot("ShopDialog");
         var dialog = root.GameObject.AddComponent<ShopDialog>();
         var panel = UIKit.Panel(root.Transform, "Content", W, H);
