@@ -72,7 +72,14 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
             ["lang"] = Localization.Localization.LanguageStr,
         };
         SetWaiting(true);
-        RavekCenter.RequestAPI(Action, body, OnAnswer);
+        // One request, one answer: a reply delivered twice must not pay twice.
+        bool answered = false;
+        RavekCenter.RequestAPI(Action, body, (error, serviceError, result) =>
+        {
+            if (answered) return;
+            answered = true;
+            OnAnswer(error, serviceError, result);
+        });
     }
 
     /// <summary>The close button.</summary>

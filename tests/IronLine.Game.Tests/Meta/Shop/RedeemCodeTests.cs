@@ -103,7 +103,7 @@ public sealed class RedeemCodeTests : ShopFixture
     }
 
     [Fact]
-    public void A_reward_that_arrives_after_the_dialog_was_closed_is_still_paid_and_saved()
+    public void A_reward_that_arrives_after_the_dialog_was_closed_is_still_paid_once_and_saved()
     {
         BootBoosts(Save(coin: 0, diamond: 0));
         Open().BtnOK();
@@ -111,7 +111,9 @@ public sealed class RedeemCodeTests : ShopFixture
         H.Step(2);
         Assert.Null(RedeemCodeDialog.Ins);
 
-        Assert.Single(Sent).Answer("""{"P":[["diamond",25]]}""");
+        var request = Assert.Single(Sent);
+        request.Answer("""{"P":[["diamond",25]]}""");
+        request.Answer("""{"P":[["diamond",25]]}"""); // delivered twice: paid once
 
         Assert.Equal(25, Client.Player.Diamond);
         Assert.Equal(25, Saved("ModPlayer", "Diamond").AsInt());
