@@ -21,6 +21,7 @@ public static class AutoplayLinks
         internal Action? FightBoss;
         internal Func<GameObject, bool>? TapRewardBox;
         internal Func<bool>? TapUFO;
+        internal Func<int, bool?>? BuyCannon;
     }
 
     private static State? Current => Client.Ins?.Links.Get<State>();
@@ -51,6 +52,15 @@ public static class AutoplayLinks
     {
         get => Current?.TapUFO;
         set { if (Current is { } s) s.TapUFO = value; }
+    }
+
+    /// <summary>Buys a cannon of the level the way a player does (the buy button, or the shop's cell for other levels);
+    /// true when it was bought (or the buy button's offer opened instead), false when refused, null when there are no
+    /// screens to buy through (a board without its main board). Set by the shop.</summary>
+    public static Func<int, bool?>? BuyCannon
+    {
+        get => Current?.BuyCannon;
+        set { if (Current is { } s) s.BuyCannon = value; }
     }
 
     /// <summary>Puts <paramref name="answer"/> in front of the dialog answers (once per client). An answerer answers
@@ -88,5 +98,6 @@ public static class AutoplayLinks
         s.FightBoss = null;
         s.TapRewardBox = null;
         s.TapUFO = null;
+        s.BuyCannon = null;
     }
 }

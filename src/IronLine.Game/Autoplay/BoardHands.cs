@@ -11,7 +11,7 @@ namespace IronLine.Game.Autoplay;
 /// <summary>
 /// The bot's eyes and hands on the normal-mode board: reads the two rows, the wallet and the offers into a
 /// <see cref="BotBoard"/>, and carries a move out through the same operations the player's hand and the board's
-/// buttons use (the coin purchase, the drop onto a cannon or slot, the sell dialog's answer).
+/// buttons use (the coin purchase, the drop onto a cannon or slot, the drop onto the trash and the sell question's answer).
 /// </summary>
 public sealed class BoardHands
 {
@@ -141,9 +141,15 @@ public sealed class BoardHands
                 return true;
 
             case BotMoveKind.Buy:
-                if (resting.SpawnCannon(move.Level, false) is null) return false;
+            {
+                // Through the buy button or the shop, as a player buys; a bare board (tests of the board alone) has
+                // neither, and its own purchase is pressed instead.
+                bool? bought = AutoplayLinks.BuyCannon?.Invoke(move.Level);
+                if (bought is null) bought = resting.SpawnCannon(move.Level, false) is not null;
+                if (bought != true) return false;
                 report?.CountPurchase();
                 return true;
+            }
 
             case BotMoveKind.Merge:
             {
@@ -185,10 +191,11 @@ public sealed class BoardHands
             case BotMoveKind.Sell:
             {
                 var cannon = CannonAt(move.From);
-                if (cannon is null || IsBusy(cannon)) return false;
-                // The sell dialog's "yes".
-                cannon.Trash(true);
-                return true;
+                if (cannon is null || IsBusy(cannon) || TrashBase.Ins?.Volume is not { } trash) return false;
+                // Dragged onto the trash, then the sell question answered: the way a player sells.
+                if (!cannon.DropOnto(trash)) return false;
+                AutoplayLinks.AnswerDialog();
+                return !cannon.GameObject.ActiveSelf;
             }
 
             case BotMoveKind.TapBox:

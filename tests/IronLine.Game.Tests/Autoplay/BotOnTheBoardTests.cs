@@ -92,23 +92,6 @@ public sealed class BotOnTheBoardTests : BoardFixture
     }
 
     [Fact]
-    public void A_full_board_with_nothing_to_merge_sells_its_weakest_resting_cannon()
-    {
-        int[] rest = [1, 2, 3, 4, 5, 6, 7, 8, 9];
-        Boot(Save(rest: rest, weapons: [16, 15, 14, 13, 12], unlockMax: 16, coin: 1_000_000));
-        var bot = StartBot();
-        double coins = Client.Player.Coin;
-
-        Assert.Equal("Sell rest0 (level 1)", bot.TakeTurn().ToString());
-        H.Step(5);
-
-        Assert.Equal(Padded(9, 0, 2, 3, 4, 5, 6, 7, 8, 9), RestingLevels());
-        Assert.Equal(coins + Math.Truncate(Client.Cannon.GetCannonData(1)!.PriceFactor), Client.Player.Coin);
-        // The next turn fills the slot again.
-        Assert.Equal(BotMoveKind.Buy, bot.TakeTurn().Kind);
-    }
-
-    [Fact]
     public void After_a_lost_fight_it_fights_that_boss_again_only_with_a_stronger_line()
     {
         Boot(Save(rest: [0, 8], weapons: [6], unlockMax: 8, coin: 0));

@@ -15,7 +15,8 @@ public sealed class SaveSectionTests : EconomyFixture
         Assert.Equal(["Coin", "Diamond", "CurrentRank", "OnceMaxRank", "Nickname", "DestroyEnemyNum", "autoComposeTime", "OfflineTime"], Members("ModPlayer"));
         Assert.Equal(["RestCannonList", "WeaponCannonList", "UnlockMaxCannonData"], Members("ModCannon"));
         Assert.Equal(["doubleSpeedTime", "fiveCoinTime", "LastExitGameTime"], Members("ModGame"));
-        Assert.Equal(["cannonInfoArray", "MaxUnlockBuyBuffLv", "MaxUnlockATKBuffLv"], Members("ModShop"));
+        // The free cannon's cooldown is saved too, so a restart does not skip it.
+        Assert.Equal(["cannonInfoArray", "MaxUnlockBuyBuffLv", "MaxUnlockATKBuffLv", "AdsTime"], Members("ModShop"));
 
         var infos = SavedSection("ModShop")["cannonInfoArray"].AsArray();
         Assert.Equal(client.Cannon.MaxCannonLevel, infos.Count);

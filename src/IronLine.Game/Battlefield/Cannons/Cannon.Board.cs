@@ -395,8 +395,13 @@ public partial class Cannon : Behaviour, IReusableObject
             }
             else if (slotObject.Tag == GoTag.Trash)
             {
-                // The cannon waits over the trash until the player answers.
-                if (Data is not null) BoardLinks.OpenSell(Data, _trashAnswer);
+                // The cannon waits over the trash, still in the hand (so no automatic merge takes it away and nothing
+                // else picks it up), until the player answers.
+                if (Data is not null)
+                {
+                    isDraging = true;
+                    BoardLinks.OpenSell(Data, _trashAnswer);
+                }
                 else GoBack();
             }
             else if (content is not null || slot is null)
@@ -560,15 +565,45 @@ public partial class Cannon : Behaviour, IReusableObject
     /// <summary>The sell dialog's answer: true sells the cannon for its <c>PriceFactor</c> (whole coins), false sends it back.</summary>
     public void Trash(bool isSell)
     {
+        isDraging = false;
         if (!isSell)
         {
             GoBack();
+            if (!GameObject.IsDestroyed) ChangeLayer(GameObject, "Cannon");
+            RestingBaseManager.Ins?.AutoCompose(true);
             return;
         }
         if (Data is not null) Client.Ins?.Player?.GetCoin(Math.Truncate(Data.PriceFactor));
         GameManager.Ins?.Pool?.Unspawn(GameObject);
         RestingBaseManager.Ins?.RefreshCannonList();
         WeaponBaseManager.Ins?.RefreshCannonList();
+    }
+
+    /// <summary>
+    /// A hand that lifts the cannon and lets it go over <paramref name="target"/> (a slot's or the trash's volume): the
+    /// same drop as a player's release there, with the tutorial's limits. False when the cannon cannot be picked up now.
+    /// </summary>
+    public bool DropOnto(Collider target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (isUseToShow || Data is null || !IsCanHandCompose || IsComposing || isDraging || target.GameObject.IsDestroyed) return false;
+        ChangeLayer(GameObject, "ActiveCannon");
+        IsCanFire = false;
+        isDraging = true;
+        isCanDrag = true;
+        originPos = Transform.Position;
+        var over = target.Transform.Position;
+        Transform.Position = new Vector3(over.X, DragHeight, over.Z);
+        isCollision = true;
+        LastColider = target;
+        int step = BoardLinks.TutorialStep;
+        if (step >= 0 && !TutorialAccepts(step))
+        {
+            ToturialReset();
+            return false;
+        }
+        Drop(step);
+        return true;
     }
 
     /// <summary>Undoes a drag the tutorial did not allow: back to the start, board refreshed, drawn with the others at once.</summary>

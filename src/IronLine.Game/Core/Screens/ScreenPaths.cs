@@ -75,8 +75,12 @@ public static class ScreenPaths
     public const string DailySignDialog = "UI/Menu/DailySignDialog";
     /// <summary>The redeem code.</summary>
     public const string RedeemCodeDialog = "UI/Menu/RedeemCodeDialog";
-    /// <summary>The cannon unlock.</summary>
+    /// <summary>The buy button's offer of its cannon two levels higher.</summary>
     public const string UpCannonLvDialog = "UI/Menu/UpCannonLvDialog";
+    /// <summary>The question before a cannon is sold on the trash.</summary>
+    public const string SellCannonDialog = "UI/Menu/SellCannonDialog";
+    /// <summary>A newly reached highest cannon level.</summary>
+    public const string UnlockCannonDialog = "UI/Menu/UnlockCannonDialog";
     /// <summary>The rank reward.</summary>
     public const string RankRewardDialog = "UI/Menu/RankRewardDialog";
 

@@ -5,6 +5,7 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
+using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Meta.Bank;
@@ -53,13 +54,20 @@ public sealed class BankModule : BaseModule
         return token.OptDouble(fallback);
     }
 
-    // Breaches pay through the spawner's hook while the bank exists.
-    public void Ready() => SpawnEnemy.AddBankCoin = AddBankCoin;
+    // Breaches pay through the spawner's hook while the bank exists; the merge board asks it whether it is full.
+    public void Ready()
+    {
+        SpawnEnemy.AddBankCoin = AddBankCoin;
+        BoardLinks.IsBankFull = IsFull;
+    }
+
+    private bool IsFull() => IsBankFull;
 
     public void Destroy()
     {
         PlayerModule.EventOnRankChange.Remove(OnRankChange);
         if (SpawnEnemy.AddBankCoin == (Action<long>)AddBankCoin) SpawnEnemy.AddBankCoin = null;
+        if (BoardLinks.IsBankFull == (Func<bool>)IsFull) BoardLinks.IsBankFull = null;
         bankDic.Clear();
     }
 
@@ -80,8 +88,8 @@ public sealed class BankModule : BaseModule
     }
 
     /// <summary>Empties the bank into the player's coins (paying diamonds when asked), restarts it one tenth full,
-    /// runs <paramref name="action"/> and saves.</summary>
-    public void GetBankCoin(bool isUseDiamond, Action? action)
+    /// runs <paramref name="action"/> and saves; false (with a tip, nothing changed) when the diamonds are short.</summary>
+    public bool GetBankCoin(bool isUseDiamond, Action? action)
     {
         var player = Client.Ins!.Player;
         if (isUseDiamond)
@@ -89,7 +97,7 @@ public sealed class BankModule : BaseModule
             if (player.Diamond < Data.CostDiamond)
             {
                 GameTips.Show("UI_LUCKYTURNUPGRADEDIALOG_BTNOK");
-                return;
+                return false;
             }
             player.UseDiamond(Data.CostDiamond);
         }
@@ -98,6 +106,7 @@ public sealed class BankModule : BaseModule
         NotifyMark.ChangeNotify(IsBankFull);
         action?.Invoke();
         Client.Ins.Save();
+        return true;
     }
 
     private void OnRankChange(RankChange change)
@@ -105,6 +114,8 @@ public sealed class BankModule : BaseModule
         int rank = change.Rank is { } r ? r.Rank : Client.Ins?.Player?.CurrentRank.Rank ?? 1;
         Data = RowFor(rank);
         BankCoinNum = Math.Min(BankCoinNum, Data.MaxCoin);
+        // A new capacity can fill the bank (a smaller one) or empty its dot (a larger one): the dot follows at once.
+        NotifyMark.ChangeNotify(IsBankFull);
     }
 
     private BankData RowFor(int rank)

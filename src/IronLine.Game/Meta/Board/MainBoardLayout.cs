@@ -189,7 +189,7 @@ internal static class MainBoardLayout
     }
 
     // A red dot with a white rim on the top-right corner of an entry; the entry carries the dot's behaviour.
-    private static CommonRedPoint RedDot(RectTransform entry, float inset)
+    internal static CommonRedPoint RedDot(RectTransform entry, float inset)
     {
         const float Size = 28f;
         var dot = UIKit.Shape(entry.Transform, "RedPoint", ImageShape.Circle, UIPalette.Danger);

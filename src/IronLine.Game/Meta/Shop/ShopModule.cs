@@ -44,7 +44,8 @@ public sealed class ShopModule : BaseModule
     /// <summary>Highest bought attack level; 0 = none.</summary>
     public int MaxUnlockATKBuffLv { get; set; }
 
-    /// <summary>Seconds until the free cannon for a video is offered again; not saved.</summary>
+    /// <summary>Seconds until the free cannon for a video is offered again. Saved, so a restart does not skip the
+    /// cooldown; a stored value outside 0 … <see cref="AdsCooldown"/> is clamped.</summary>
     public float AdsTime { get; set; }
 
     /// <summary>The purchase counters by cannon level, in level order.</summary>
@@ -83,6 +84,13 @@ public sealed class ShopModule : BaseModule
         LoadCannonInfos(section["cannonInfoArray"].OptArray(null));
         MaxUnlockBuyBuffLv = section["MaxUnlockBuyBuffLv"].OptInt(0);
         MaxUnlockATKBuffLv = section["MaxUnlockATKBuffLv"].OptInt(0);
+        float ads = section["AdsTime"].OptFloat(0f);
+        if (!float.IsFinite(ads) || ads < 0f || ads > AdsCooldown)
+        {
+            if (ads != 0f) Log.Warning($"[ShopModule] saved free-cannon cooldown {ads} is outside 0 … {AdsCooldown}; clamped");
+            ads = float.IsFinite(ads) ? Math.Clamp(ads, 0f, AdsCooldown) : AdsCooldown;
+        }
+        AdsTime = ads;
         onComplete();
     }
 
@@ -125,14 +133,16 @@ public sealed class ShopModule : BaseModule
         long signature = 17;
         foreach (var info in cannonInfoDic.Values) signature = signature * 31 + info.BuyTimes;
         signature = (signature * 31 + MaxUnlockBuyBuffLv) * 31 + MaxUnlockATKBuffLv;
+        signature = signature * 31 + BitConverter.SingleToInt32Bits(Math.Max(0f, AdsTime));
         if (_section is not null && signature == _sectionSignature && _sectionCount == cannonInfoDic.Count) return _section;
         var infos = new JArray(cannonInfoDic.Count);
         foreach (var info in cannonInfoDic.Values) infos.Add(info.ToJson());
-        _section = new JObject(3)
+        _section = new JObject(4)
         {
             ["cannonInfoArray"] = infos,
             ["MaxUnlockBuyBuffLv"] = MaxUnlockBuyBuffLv,
             ["MaxUnlockATKBuffLv"] = MaxUnlockATKBuffLv,
+            ["AdsTime"] = Math.Max(0f, AdsTime),
         };
         _sectionSignature = signature;
         _sectionCount = cannonInfoDic.Count;
@@ -164,6 +174,21 @@ public sealed class ShopModule : BaseModule
         if (info.CannonData.Level == 1) return g * Level1BasePrice * discount;
         return info.CannonData.PriceFactor * (double)g * discount;
     }
+
+    /// <summary>What a cannon cell of the shop offers for level <paramref name="level"/> while <paramref name="top"/> is
+    /// the highest level made and the free cannon cools down for <paramref name="adsTime"/> seconds.</summary>
+    public static ShopOffer OfferFor(int level, int top, float adsTime)
+    {
+        if (level > 5 && level > top - 2) return ShopOffer.Locked;
+        if (level <= 5) return level > top ? ShopOffer.Locked : ShopOffer.Coin;
+        if (level == top - 2 || level == top - 3) return ShopOffer.Diamond;
+        if (level == top - 4 && adsTime <= 0) return ShopOffer.Video;
+        return ShopOffer.Coin;
+    }
+
+    /// <summary>The last level the cannon list shows while <paramref name="top"/> is the highest made: the top rounded
+    /// up to an even level.</summary>
+    public static int LastListedLevel(int top) => (top + 1) / 2 * 2;
 
     /// <summary>Per-frame step: the free-cannon cooldown and the red dot.</summary>
     public void Update()

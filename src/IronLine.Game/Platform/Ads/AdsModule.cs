@@ -103,9 +103,10 @@ public sealed class AdsModule : BaseModule
     /// <summary>
     /// The whole rewarded-video offer of a feature: the readiness check (a tip and nothing else when no video is
     /// ready), the click statistics, the video with the game muted while it plays, and <paramref name="onReward"/>
-    /// only when the video was watched to the end. Returns false when no video was ready.
+    /// only when the video was watched to the end; <paramref name="onEnded"/>, when given, after every video, watched or
+    /// not (a dialog that waits for the answer wakes again). Returns false when no video was ready.
     /// </summary>
-    public bool WatchVideo(RewardedVideo offer, Action onReward)
+    public bool WatchVideo(RewardedVideo offer, Action onReward, Action? onEnded = null)
     {
         ArgumentNullException.ThrowIfNull(offer);
         ArgumentNullException.ThrowIfNull(onReward);
@@ -130,6 +131,7 @@ public sealed class AdsModule : BaseModule
             finally
             {
                 AudioManager.Ins?.VideoPlayCancel();
+                onEnded?.Invoke();
             }
         });
         return true;

@@ -132,7 +132,7 @@ public sealed class KeyboardPlayTests : MainBoardFixture
     [Fact]
     public void The_gamepad_merges_two_equal_cannons_and_B_puts_a_carried_one_back()
     {
-        Boot(Save(rest: [2, 2, 5, 0, 0, 0, 0, 0, 0]));
+        Boot(Save(rest: [2, 2, 5, 0, 0, 0, 0, 0, 0], unlockMax: 5)); // no new level: the unlock dialog stays away
         FocusNavigator.Focus(Keys.TargetOf(Resting.RestingList[0]));
         Press(GamepadButton.A, GamepadButton.DPadRight, GamepadButton.A);
         H.Step(10);

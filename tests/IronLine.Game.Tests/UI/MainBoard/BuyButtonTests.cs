@@ -1,3 +1,4 @@
+using IronLine.Engine.Resources;
 using IronLine.Game.Localization;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
@@ -145,7 +146,7 @@ public sealed class BuyButtonTests : MainBoardFixture
     [Fact]
     public void Without_the_offer_dialog_its_turn_passes_and_the_press_buys_normally()
     {
-        Boot(Save(coin: 100000, unlockMax: 9));
+        Boot(Save(coin: 100000, unlockMax: 9), beforeShow: () => ResourceRegistry.Unregister(MainBoardPaths.UpCannonLvDialog));
         Assert.False(MainBoardPaths.IsAvailable(MainBoardPaths.UpCannonLvDialog));
         Board.buyTimes = Board.randomNum;
 
