@@ -25,6 +25,10 @@ public static class AutoplayLinks
     /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
     public static Func<bool>? TapUFO { get; set; }
 
+    /// <summary>Plays a turn of a game mode other than the board, or leads into one from the board (set by the mode);
+    /// true when it took the turn. Asked after the dialogs, before the board.</summary>
+    public static Func<bool>? PlayMode { get; set; }
+
     /// <summary>Drops every link (tests).</summary>
     public static void Clear()
     {
@@ -33,5 +37,6 @@ public static class AutoplayLinks
         AnswerDialog = null;
         TapRewardBox = null;
         TapUFO = null;
+        PlayMode = null;
     }
 }

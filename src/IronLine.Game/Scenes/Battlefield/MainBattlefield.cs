@@ -116,7 +116,7 @@ public static class MainBattlefield
         return layout;
     }
 
-    private static Camera BuildCamera()
+    internal static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         go.Transform.Position = CameraPosition;
@@ -159,7 +159,7 @@ public static class MainBattlefield
         volume.IsTrigger = true;
     }
 
-    private static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout plan)
+    internal static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout plan)
     {
         var go = new GameObject("PoolSpawnPos", root);
         var anchors = go.AddComponent<PoolSpawnPos>();
