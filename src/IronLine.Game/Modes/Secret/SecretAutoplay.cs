@@ -25,6 +25,22 @@ public static class SecretAutoplay
     private static bool _answering, _playing;
     private static double _lastVisit = double.NegativeInfinity;
     private static SecretSpawnEnemy? _booked;
+    private static object? _reading;
+    private static double _readingSince;
+
+    /// <summary>Seconds the bot looks at the list or the result before it answers (a player reads them too).</summary>
+    public const double ReadSeconds = 1.5;
+
+    // True once the screen has been on for ReadSeconds of the bot's time.
+    private static bool HasRead(object screen)
+    {
+        if (!ReferenceEquals(_reading, screen))
+        {
+            _reading = screen;
+            _readingSince = BotSeconds;
+        }
+        return BotSeconds - _readingSince >= ReadSeconds;
+    }
 
     /// <summary>Puts the hands in front of the bot's answers and mode turns (once).</summary>
     public static void Link()
@@ -41,6 +57,7 @@ public static class SecretAutoplay
         }
         _lastVisit = double.NegativeInfinity;
         _booked = null;
+        _reading = null;
     }
 
     /// <summary>Answers the realm's list or result; otherwise hands on.</summary>
@@ -53,12 +70,14 @@ public static class SecretAutoplay
             var module = Client.Ins?.Secret;
             if (SecretEndDialog.Ins is { } end && module is not null)
             {
+                if (!HasRead(end)) return true;
                 if (!end.IsWin && module.FreeChallengeNum > 0) end.BtnAgain();
                 else end.BtnOK();
                 return true;
             }
             if (ChooseSecretDialog.Ins is { } list && module is not null)
             {
+                if (!HasRead(list)) return true;
                 int level = LowestOpenLevel(module);
                 if (level > 0 && module.FreeChallengeNum > 0) list.TapLevel(level);
                 else list.BtnClose();

@@ -177,9 +177,9 @@ public sealed class SecretBoard : SingleUiBehaviour<SecretBoard>
         aim.GameObject.SetActive(false);
         board.rectAim = aim.RectTransform;
 
-        // The level ribbon and the guardians left, on a panel at the top.
-        var top = UIKit.Rounded(t, "Top", UIPalette.PanelTop.WithAlpha(0.92f), UIPalette.PanelBottom.WithAlpha(0.92f), 28f, UIPalette.PanelRim, 3f);
-        top.RectTransform.Place(AnchorPreset.TopCenter, 0f, -28f, 560f, 170f);
+        // The level and the guardians left, on a panel over the empty back of the deck (the field stays in view).
+        var top = UIKit.Rounded(t, "Info", UIPalette.PanelTop.WithAlpha(0.94f), UIPalette.PanelBottom.WithAlpha(0.94f), 28f, UIPalette.PanelRim, 3f);
+        top.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 30f, 600f, 170f);
         board.txtLevel = UIKit.Label(top.Transform, "txtLevel", "", UISizes.FontTitle, UIPalette.Gold, outline: UISizes.OutlineThick);
         board.txtLevel.RectTransform.Band(AnchorPreset.TopStretch, -14f, 60f, 24f);
         var shield = UIKit.Icon(top.Transform, "Icon", GameIcons.Shield, 46f, new Color(190, 140, 255));
@@ -190,7 +190,7 @@ public sealed class SecretBoard : SingleUiBehaviour<SecretBoard>
         board.txtLeft.RectTransform.Band(AnchorPreset.BottomStretch, 58f, 40f, 24f);
 
         board.txtHint = UIKit.LocalLabel(t, "txtHint", "SecretBoard_Hint", UISizes.FontBody, outline: UISizes.OutlineThick);
-        board.txtHint.RectTransform.Band(AnchorPreset.MiddleStretch, 120f, 60f, 40f);
+        board.txtHint.RectTransform.Band(AnchorPreset.BottomStretch, 220f, 60f, 40f);
         board.txtHint.GameObject.AddComponent<Pulse>();
 
         board.goWin = Banner(t, "goWin", "Win", UIPalette.Gold);

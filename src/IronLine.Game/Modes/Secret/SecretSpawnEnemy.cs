@@ -24,7 +24,8 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
     /// <summary>Seconds between the end of the attempt and its result.</summary>
     public const float ResultDelay = 1.1f;
 
-    /// <summary>The attempt has ended (no arguments beyond the result): won = true.</summary>
+    /// <summary>The attempt was decided, at once (the result screen follows after <see cref="ResultDelay"/>); its one
+    /// argument is true for a win.</summary>
     public static readonly ClientEvent EventSecretOver = new();
 
     /// <summary>The guardians still standing.</summary>
@@ -70,6 +71,8 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
             go.Transform.LocalPosition = data.EnemyPosList[i];
             go.Transform.LocalRotation = Quaternion.Identity;
             enemy.Life = data.Life;
+            // Templates come out inactive; each guardian wakes in its place.
+            go.SetActive(true);
             PlayerEnemyList.Add(enemy);
         }
         FormationSize = PlayerEnemyList.Count;
@@ -81,6 +84,7 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
         if (!PlayerEnemyList.Remove(enemy) || PlayerEnemyList.Count > 0 || IsGameOver) return;
         IsGameOver = true;
         IsPlayerWin = true;
+        EventSecretOver.Trigger(true);
         StartRoutine(Win());
     }
 
@@ -95,7 +99,6 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
         if (module.PassCurrent() && module.GetSecretPointData(level) is { } data) client.Player.GetDiamond(data.RewardDiamond);
         StatEvent.秘境结局.Trigger("胜利", 1);
         StatEvent.秘境关卡.Trigger(SecretModule.LevelStatKey(level), 1);
-        EventSecretOver.Trigger(true);
         ShowResult?.Invoke(true);
     }
 
@@ -109,6 +112,7 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
             if (!PlayerEnemyList[i].IsDestroyed) GameObject.Destroy(PlayerEnemyList[i].GameObject);
         if (Camera.Main is { } cam)
             cam.Transform.TweenShakePosition(Boss.ShakeSeconds, Boss.ShakeStrength, Boss.ShakeVibrato, Boss.ShakeRandomness, true);
+        EventSecretOver.Trigger(false);
         StartRoutine(Lose());
     }
 
@@ -117,7 +121,6 @@ public sealed class SecretSpawnEnemy : GenericSingleton<SecretSpawnEnemy>
         yield return new WaitForSeconds(ResultDelay);
         PlayerEnemyList.Clear();
         StatEvent.秘境结局.Trigger("失败", 1);
-        EventSecretOver.Trigger(false);
         ShowResult?.Invoke(false);
     }
 }
