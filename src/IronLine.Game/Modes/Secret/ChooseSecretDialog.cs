@@ -139,7 +139,7 @@ public sealed class ChooseSecretDialog : SingleUiBehaviour<ChooseSecretDialog>
     {
         var root = UIKit.ScreenRoot("ChooseSecretDialog");
         var dialog = root.GameObject.AddComponent<ChooseSecretDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 640f, 930f);
+        var panel = UIKit.Panel(root.Transform, "Content", 640f, 860f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "ChooseSecretDialog_Content_Title_Text");
         UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);

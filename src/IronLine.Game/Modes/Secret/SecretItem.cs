@@ -16,6 +16,8 @@ public sealed class SecretItem : Behaviour
     public GameObject goLock { get; internal set; } = null!;
     public GameObject goPass { get; internal set; } = null!;
 
+    private float _size;
+
     /// <summary>Shows <paramref name="info"/>.</summary>
     public void UpdateCell(SecretPointInfo info)
     {
@@ -36,6 +38,9 @@ public sealed class SecretItem : Behaviour
                 break;
         }
         UIFonts.Require(txtLv.Value);
+        // A won level shows its cup above the word; the others use the whole face for the number.
+        if (info.State == PointState.Pass) txtLv.RectTransform.SetStretch(4f, _size * 0.4f, 4f, 6f);
+        else txtLv.RectTransform.SetStretch(6f, 4f, 6f, 4f);
         goLock.SetActive(info.State == PointState.Lock);
         goPass.SetActive(info.State == PointState.Pass);
     }
@@ -50,8 +55,9 @@ public sealed class SecretItem : Behaviour
         var lockIcon = UIKit.Icon(button.Face.Transform, "goLock", GameIcons.Lock, size * 0.46f, Color.White.WithAlpha(0.85f));
         lockIcon.RectTransform.Place(AnchorPreset.Center, 0f, 0f, size * 0.46f, size * 0.46f);
         item.goLock = lockIcon.GameObject;
-        var star = UIKit.Icon(button.Face.Transform, "goPass", GameIcons.Trophy, size * 0.3f, Color.White);
-        star.RectTransform.Place(AnchorPreset.TopRight, -4f, -4f, size * 0.3f, size * 0.3f);
+        item._size = size;
+        var star = UIKit.Icon(button.Face.Transform, "goPass", GameIcons.Trophy, size * 0.34f, Color.White);
+        star.RectTransform.Place(AnchorPreset.TopCenter, 0f, -6f, size * 0.34f, size * 0.34f);
         item.goPass = star.GameObject;
         return item;
     }
