@@ -142,7 +142,8 @@ public sealed class ChooseSecretDialog : SingleUiBehaviour<ChooseSecretDialog>
         var panel = UIKit.Panel(root.Transform, "Content", 640f, 860f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "ChooseSecretDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
+        // The close button and the back key both close the list.
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
         var c = panel.Content.Transform;
 
         var head = UIKit.Well(c, "Progress");

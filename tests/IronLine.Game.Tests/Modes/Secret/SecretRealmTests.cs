@@ -201,6 +201,23 @@ public sealed class SecretRealmTests : BoostsFixture
         Assert.Equal(GameMode.Normal, Client.Game.Mode);
     }
 
+    [Fact]
+    public void The_back_key_closes_the_list_and_spends_nothing()
+    {
+        BootBoosts(RealmSave(), videos: false);
+        Board.BtnSecret();
+        H.Step(2);
+        Assert.NotNull(ChooseSecretDialog.Ins);
+
+        Pointer.TapKey(IronLine.Engine.Input.Key.Escape);
+        H.Step(3);
+
+        Assert.Null(ChooseSecretDialog.Ins);
+        Assert.NotNull(IronLine.Game.Meta.Board.MainBoard.Ins);
+        Assert.Equal(3, Client.Secret.FreeChallengeNum);
+        Assert.Equal(GameMode.Normal, Client.Game.Mode);
+    }
+
     private IronLine.Game.Data.Json.JObject SavedSection(string key) =>
         IronLine.Game.Data.Json.JObject.Parse(H.ReadSaveText()!)![key].AsObject();
 }
