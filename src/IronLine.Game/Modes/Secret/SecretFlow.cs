@@ -3,6 +3,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
+using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Meta.Board;
@@ -112,6 +113,12 @@ public static class SecretFlow
         if (ModLoad.Ins is { } load && load.Pages.Count > 0) load.Back(true);
         client.Game.IsLoadingScene = false;
         IsRunning = false;
+        // The board was rebuilt while refreshes were held back; its lists are read once it stands.
+        if (scene == GameUIInterface.SCENE_MAIN)
+        {
+            RestingBaseManager.Ins?.RefreshCannonList();
+            WeaponBaseManager.Ins?.RefreshCannonList();
+        }
         client.Save();
         Log.Info($"[Secret] scene \"{scene}\" stands");
     }

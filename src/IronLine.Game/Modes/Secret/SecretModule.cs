@@ -189,7 +189,7 @@ public sealed class SecretModule : BaseModule
     /// </summary>
     internal bool TakeNewDay()
     {
-        long today = SystemModule.TodayStart;
+        long today = TriesToday();
         if (today > ChallengeDay)
         {
             ChallengeDay = today;
@@ -202,6 +202,9 @@ public sealed class SecretModule : BaseModule
         }
         return false;
     }
+
+    // The day the free challenges go by: the device clock's day (the one place to put a trusted day instead).
+    private static long TriesToday() => SystemModule.TodayStart;
 
     /// <summary>Spends one free challenge and saves; false (nothing spent) when none is left.</summary>
     public bool SpendChallenge()

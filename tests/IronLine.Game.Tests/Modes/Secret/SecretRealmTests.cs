@@ -98,6 +98,9 @@ public sealed class SecretRealmTests : BoostsFixture
         Assert.NotNull(IronLine.Game.Meta.Board.MainBoard.Ins);
         Assert.Equal(6, Client.Player.Diamond);
         Assert.False(Client.Secret.isPointCanIn(1));
+        // The main board stands again as it was left.
+        Assert.Equal([3, 3], IronLine.Game.Battlefield.Board.WeaponBaseManager.Ins!.CannonList.Select(c => c.Level));
+        Assert.Equal([3, 3, 0, 0, 0], Client.Cannon.weaponCannonList);
     }
 
     private static int SecretWeaponCannonLevel() =>
