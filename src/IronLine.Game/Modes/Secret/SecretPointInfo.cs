@@ -37,8 +37,6 @@ public sealed class SecretPointInfo
     public static PointState SavedState(JToken saved)
     {
         string name = saved.OptObject()["State"].OptString("") ?? "";
-        return Enum.TryParse(name, ignoreCase: true, out PointState state) && Enum.IsDefined(state) && !int.TryParse(name, out _)
-            ? state
-            : PointState.CanIn;
+        return Enum.TryParse(name, ignoreCase: true, out PointState state) && Enum.IsDefined(state) ? state : PointState.CanIn;
     }
 }
