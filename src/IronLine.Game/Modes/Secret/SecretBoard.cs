@@ -109,6 +109,8 @@ public sealed class SecretBoard : SingleUiBehaviour<SecretBoard>
     private void ShowLeft()
     {
         var spawner = SecretSpawnEnemy.Ins;
+        // After a breach the guardians leave the field; the count stays at what still stood.
+        if (spawner is { IsGameOver: true, IsPlayerWin: false }) return;
         int total = spawner?.FormationSize ?? 0;
         int left = spawner?.PlayerEnemyList.Count ?? 0;
         if (left == _shownLeft) return;

@@ -114,8 +114,14 @@ public sealed class SecretEndDialog : SingleUiBehaviour<SecretEndDialog>
 
         dialog.goWin = UIKit.TitleBar(panel, "Win").Transform.Parent!.Parent!.GameObject;
         dialog.goLose = UIKit.TitleBar(panel, "Lose").Transform.Parent!.Parent!.GameObject;
-        var loseFace = dialog.goLose.Transform.Find("Face")?.GetComponent<Image>();
-        if (loseFace is not null) loseFace.Color = UIPalette.Danger;
+        // The loss wears the danger red: face, edge and rim of its ribbon.
+        if (dialog.goLose.Transform.Find("Face")?.GetComponent<Image>() is { } loseFace)
+        {
+            loseFace.Color = UIPalette.Lighten(UIPalette.Danger, 0.1f);
+            loseFace.GradientBottom = UIPalette.Darken(UIPalette.Danger, 0.75f);
+            loseFace.OutlineColor = UIPalette.Lighten(UIPalette.Danger, 0.45f);
+        }
+        if (dialog.goLose.Transform.Find("Edge")?.GetComponent<Image>() is { } loseEdge) loseEdge.Color = UIPalette.Darken(UIPalette.Danger, 0.45f);
 
         // Won: the prize in a well, OK and the four-times video.
         var win = UIKit.Fill(c, "goWinInfo");
