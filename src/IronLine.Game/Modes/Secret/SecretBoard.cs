@@ -96,7 +96,7 @@ public sealed class SecretBoard : SingleUiBehaviour<SecretBoard>
         _banner?.Kill();
         HoldAt(null);
         ResetAim();
-        if (ReferenceEquals(Group, null) is false) Group = null;
+        Group = null;
         base.OnUIClose();
     }
 
