@@ -141,6 +141,11 @@ public sealed class AutoplayBot : Behaviour
             LastMove = BotMove.None;
             return LastMove;
         }
+        if (AutoplayLinks.PlayMode())
+        {
+            LastMove = BotMove.None;
+            return LastMove;
+        }
         // A paused game (a dialog nobody answers) is left alone.
         if (Time.TimeScale <= 0f || !_hands.Read(_board))
         {

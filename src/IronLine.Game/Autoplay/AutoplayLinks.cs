@@ -22,6 +22,7 @@ public static class AutoplayLinks
         internal Func<GameObject, bool>? TapRewardBox;
         internal Func<bool>? TapUFO;
         internal Func<int, bool?>? BuyCannon;
+        internal readonly List<Func<bool>> ModePlays = new();
     }
 
     private static State? Current => Client.Ins?.Links.Get<State>();
@@ -63,6 +64,26 @@ public static class AutoplayLinks
         set { if (Current is { } s) s.BuyCannon = value; }
     }
 
+    /// <summary>Puts <paramref name="play"/> in front of the mode turns of <paramref name="links"/> (once). A mode turn
+    /// plays a game mode other than the board, or leads into one from the board, and is true when it took the turn.</summary>
+    public static void AddModePlay(ClientLinks links, Func<bool> play)
+    {
+        ArgumentNullException.ThrowIfNull(links);
+        ArgumentNullException.ThrowIfNull(play);
+        var s = links.Get<State>();
+        if (!s.ModePlays.Contains(play)) s.ModePlays.Insert(0, play);
+    }
+
+    /// <summary>True when a mode took the turn; asked after the dialogs, before the board.</summary>
+    public static bool PlayMode()
+    {
+        if (Current is not { } s) return false;
+        var plays = s.ModePlays;
+        for (int i = 0; i < plays.Count; i++)
+            if (plays[i]()) return true;
+        return false;
+    }
+
     /// <summary>Puts <paramref name="answer"/> in front of the dialog answers (once per client). An answerer answers
     /// the dialog on top the way a player in a hurry would (take, close, decline a video) and is true when it did.</summary>
     public static void AddDialogAnswer(Func<bool> answer)
@@ -99,5 +120,6 @@ public static class AutoplayLinks
         s.TapRewardBox = null;
         s.TapUFO = null;
         s.BuyCannon = null;
+        s.ModePlays.Clear();
     }
 }

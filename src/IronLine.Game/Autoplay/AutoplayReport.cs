@@ -94,6 +94,17 @@ public sealed class AutoplayReport
         return rise;
     }
 
+    /// <summary>Books secret-realm level <paramref name="level"/> won at <paramref name="gameSeconds"/>.</summary>
+    public void AddSecretWin(double gameSeconds, int level)
+    {
+        Tick(gameSeconds);
+        _timeline.Add(new TimelineEntry(gameSeconds, TimelineEntry.Secret, level));
+        SecretWins++;
+    }
+
+    /// <summary>Secret-realm levels won during the run.</summary>
+    public int SecretWins { get; private set; }
+
     /// <summary>Counts one cannon bought by the bot.</summary>
     public void CountPurchase() => Purchases++;
 

@@ -88,6 +88,10 @@ public sealed class CannonModule : BaseModule
     /// <summary>The tutorial's first-entry state; the box and UFO timers wait until it reaches 2. Set by the tutorial module; while unset there is no tutorial to wait for.</summary>
     public Func<int>? FirstEnterGameState { get; set; }
 
+    /// <summary>A point held on the field by a hand other than the pointer (the bot's), in screen pixels; null while
+    /// none is held. Cannons aiming on command turn towards it as towards a held pointer.</summary>
+    public System.Numerics.Vector2? CommandPoint { get; set; }
+
     /// <summary>Opens the secret-realm levels a new highest cannon level allows; set by the secret-realm module.</summary>
     public Action? RefreshSecretLevels { get; set; }
 

@@ -1,6 +1,7 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Game.Core;
+using IronLine.Game.Modes.Secret;
 
 namespace IronLine.Game.Scenes;
 
@@ -12,7 +13,7 @@ public static class GameScenes
     {
         SceneManager.Register(GameUIInterface.SCENE_INIT, InitScene.Build);
         SceneManager.Register(GameUIInterface.SCENE_MAIN, MainScene.Build);
-        SceneManager.Register(GameUIInterface.SCENE_SECRET, static _ => MainScene.BuildField(new Color(150, 120, 190)));
+        SceneManager.Register(GameUIInterface.SCENE_SECRET, SecretField.Build);
         SceneManager.Register(GameUIInterface.SCENE_BATTLE, static _ => MainScene.BuildField(new Color(196, 150, 96)));
         SceneManager.Register(GameUIInterface.SCENE_EMPTY, static _ => { });
     }

@@ -20,7 +20,7 @@ public class ClientTests
         Assert.All(doc.Keys, k => Assert.Contains(k, keysInOrder));
         Assert.Equal(doc.Keys.OrderBy(k => keysInOrder.IndexOf(k)), doc.Keys.ToArray());
         // Modules that are not playable yet and read no section write none.
-        Assert.False(doc.ContainsKey("ModSecret"));
+        Assert.False(doc.ContainsKey("ModBattle"));
     }
 
     [Fact]

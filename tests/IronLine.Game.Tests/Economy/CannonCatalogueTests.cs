@@ -69,7 +69,7 @@ public sealed class CannonCatalogueTests : EconomyFixture
 
     // The catalogue only holds these two hooks; the features that own the states must fill them in when they start.
 
-    [Fact(Skip = "needs the secret realm's levels (SecretModule.RefreshInfo): until that mode exists nothing opens levels")]
+    [Fact]
     public void Reaching_a_new_highest_level_opens_the_secret_realm_levels_it_allows()
     {
         var client = Boot("""{"ModCannon":{"UnlockMaxCannonData":7}}""");

@@ -226,9 +226,9 @@ public partial class Cannon
     private void Aim()
     {
         var module = Client.Ins?.Cannon;
-        if (module is { IsFireOnCommand: true } && EngineInput.GetPointer() && Camera.Main is { } cam)
+        if (module is { IsFireOnCommand: true } && HeldPoint(module, out var screen) && Camera.Main is { } cam)
         {
-            var ray = cam.ScreenPointToRay(EngineInput.PointerPosition);
+            var ray = cam.ScreenPointToRay(screen);
             if (AimHit(ray, out var p))
             {
                 float z = p.Z;
@@ -238,6 +238,18 @@ public partial class Cannon
             }
         }
         AutoAim();
+    }
+
+    // The point held on the field: the hand the module names (the bot's), else the pointer while it is down.
+    private static bool HeldPoint(CannonModule module, out Vector2 screen)
+    {
+        if (module.CommandPoint is { } held)
+        {
+            screen = held;
+            return true;
+        }
+        screen = EngineInput.PointerPosition;
+        return EngineInput.GetPointer();
     }
 
     private static readonly List<RaycastHit> AimHits = new(32);

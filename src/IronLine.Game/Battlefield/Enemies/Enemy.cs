@@ -30,16 +30,11 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     /// <summary>Seconds of each half of the hit pulse (up, then back).</summary>
     public const float PulseHalf = 0.1f;
 
-    private const float FlashSeconds = 0.08f;
     private static readonly Random Cosmetic = new(20231);
 
-    private MeshRenderer[] _skin = [];
-    private Color[] _skinColors = [];
-    private float[] _skinGlow = [];
+    private HitPulse? _hit;
     private AnimationPlayer? _animation;
     private string _walk = EnemyLooks.Walk1;
-    private float _pulseTime = -1f, _pulseFrom = 1f;
-    private float _flashLeft;
     private bool _dead;
 
     /// <summary>Life left.</summary>
@@ -86,7 +81,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
             corHitEff = HitEffectInterval;
             BattlefieldPool.SpawnEffect(EffectNames.HitEffect, Transform);
         }
-        Pulse();
+        _hit?.Hit();
         if (Life <= 0) Dead();
     }
 
@@ -108,9 +103,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     {
         _dead = false;
         corHitEff = 0f;
-        _pulseTime = -1f;
-        trsCube.LocalScale = Vector3.One;
-        EndFlash();
+        _hit?.Reset();
         _animation?.Play(_walk);
     }
 
@@ -118,9 +111,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
     {
         // A pooled enemy forgets its running hit effect and pulse.
         corHitEff = 0f;
-        _pulseTime = -1f;
-        trsCube.LocalScale = Vector3.One;
-        EndFlash();
+        _hit?.Reset();
     }
 
     protected override void Awake()
@@ -129,16 +120,7 @@ public sealed class Enemy : BaseEnemy, IReusableObject
         _animation = GetComponent<AnimationPlayer>();
         // Each pooled enemy keeps the gait it drew once, so a hand-out never switches clips.
         _walk = Cosmetic.Next(2) == 0 ? EnemyLooks.Walk1 : EnemyLooks.Walk2;
-        var skin = new List<MeshRenderer>(12);
-        trsCube.GameObject.GetComponentsInChildren(skin, includeInactive: true);
-        _skin = skin.ToArray();
-        _skinColors = new Color[_skin.Length];
-        _skinGlow = new float[_skin.Length];
-        for (int i = 0; i < _skin.Length; i++)
-        {
-            _skinColors[i] = _skin[i].Color;
-            _skinGlow[i] = _skin[i].Emissive;
-        }
+        _hit = new HitPulse(trsCube, PulseScale, PulseHalf);
     }
 
     protected override void Update()
@@ -148,60 +130,6 @@ public sealed class Enemy : BaseEnemy, IReusableObject
         t.Position += t.Forward * (MoveSpeed * dt);
         if (t.Position.Z < WarningDepth && FlashRedArea.Ins is { } area) area.SetAlpha(0.5f, 2);
         if (corHitEff > 0f) corHitEff -= dt;
-        if (_pulseTime >= 0f) StepPulse(dt);
-        if (_flashLeft > 0f)
-        {
-            _flashLeft -= dt;
-            if (_flashLeft <= 0f) EndFlash();
-        }
-    }
-
-    // The hit pulse: the body swells to 1.15 in 0.1 s and settles back in 0.1 s (eased out both ways), from
-    // whatever size a pulse still running had left it at.
-    private void Pulse()
-    {
-        _pulseFrom = trsCube.LocalScale.X;
-        _pulseTime = 0f;
-        StartFlash();
-    }
-
-    private void StepPulse(float dt)
-    {
-        _pulseTime += dt;
-        float s;
-        if (_pulseTime < PulseHalf) s = _pulseFrom + (PulseScale - _pulseFrom) * EaseOut(_pulseTime / PulseHalf);
-        else if (_pulseTime < 2f * PulseHalf) s = PulseScale + (1f - PulseScale) * EaseOut((_pulseTime - PulseHalf) / PulseHalf);
-        else
-        {
-            s = 1f;
-            _pulseTime = -1f;
-        }
-        trsCube.LocalScale = new Vector3(s);
-    }
-
-    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
-
-    // The hit flash: the whole body goes pale and bright for a few frames.
-    private void StartFlash()
-    {
-        if (_flashLeft <= 0f)
-        {
-            for (int i = 0; i < _skin.Length; i++)
-            {
-                _skin[i].Color = Color.Lerp(_skinColors[i], Color.White, 0.75f);
-                _skin[i].Emissive = 0.7f;
-            }
-        }
-        _flashLeft = FlashSeconds;
-    }
-
-    private void EndFlash()
-    {
-        _flashLeft = 0f;
-        for (int i = 0; i < _skin.Length; i++)
-        {
-            _skin[i].Color = _skinColors[i];
-            _skin[i].Emissive = _skinGlow[i];
-        }
+        _hit?.Step(dt);
     }
 }

@@ -129,6 +129,24 @@ public static class EnemyLooks
         return Finish(root, RewardType.Diamond);
     }
 
+    /// <summary>
+    /// The secret realm's guardian without a behaviour (its mode adds its own): a dusky violet creature in a golden
+    /// horned helmet with a glowing rune on its chest, so a formation never looks like a wave of the main field.
+    /// </summary>
+    public static GameObject BuildGuardian(string name)
+    {
+        var root = LookKit.Root(name, GoTag.Enemy);
+        var skin = new Color(112, 76, 186);
+        var body = BuildBody(root.Transform, skin, 0.12f);
+        var gold = new Color(255, 200, 58);
+        LookKit.Part(body, "Helmet", PrimitiveShape.Sphere, new(0, 7.1f, 0.3f), new(6.6f, 3.2f, 6.6f), gold, 0.15f);
+        LookKit.Part(body, "Brim", PrimitiveShape.Torus, new(0, 6.3f, 0.3f), new(7f, 0.8f, 7f), LookKit.Darker(gold, 0.3f));
+        for (int s = -1; s <= 1; s += 2)
+            LookKit.Part(body, "Horn", PrimitiveShape.Cone, new(3f * s, 8.4f, 0.3f), new(1.2f, 3f, 1.2f), new Color(252, 240, 214), 0f, new(0, 0, -38f * s));
+        LookKit.Part(body, "Rune", PrimitiveShape.Sphere, new(0, 2.6f, -3.9f), new(1.6f, 1.6f, 0.5f), new Color(120, 240, 255), 1f);
+        return Finish(root, RewardType.Coin, withEnemy: false);
+    }
+
     // Body holder (pulsed), the round body with belly, eyes and mouth, and two feet.
     private static Transform BuildBody(Transform root, Color skin, float glow)
     {
@@ -149,7 +167,7 @@ public static class EnemyLooks
         return body;
     }
 
-    private static GameObject Finish(GameObject root, RewardType type)
+    private static GameObject Finish(GameObject root, RewardType type, bool withEnemy = true)
     {
         var box = root.AddComponent<BoxCollider>();
         // Clear of the ground, so walking enemies do not keep touching the floor's volume.
@@ -161,6 +179,7 @@ public static class EnemyLooks
         player.AddClip(_walk1 ??= new AnimationClip(Walk1, 0.5f, WrapMode.Loop, static (t, n) => SampleHop(t, n)));
         player.AddClip(_walk2 ??= new AnimationClip(Walk2, 0.7f, WrapMode.Loop, static (t, n) => SampleWaddle(t, n)));
         player.AddClip(_die ??= new AnimationClip(Die, 0.35f, WrapMode.Once, static (t, n) => SampleDie(t, n)));
+        if (!withEnemy) return root;
         var enemy = root.AddComponent<Enemy>();
         enemy.Type = type;
         return root;

@@ -63,6 +63,10 @@ public static class ScreenPaths
     public const string LeaderBoard = "UI/Menu/LeaderBoard";
     /// <summary>The secret realm's level choice.</summary>
     public const string ChooseSecretDialog = "UI/Menu/ChooseSecretDialog";
+    /// <summary>The secret realm's battle page (level, tries, back).</summary>
+    public const string SecretBoard = "UI/Menu/SecretBoard";
+    /// <summary>The secret realm's result.</summary>
+    public const string SecretEndDialog = "UI/Menu/SecretEndDialog";
     /// <summary>The career.</summary>
     public const string CareerDialog = "UI/Menu/CareerDialog";
     /// <summary>The purchases.</summary>

@@ -118,7 +118,7 @@ public static class MainBattlefield
         return layout;
     }
 
-    private static Camera BuildCamera()
+    internal static Camera BuildCamera()
     {
         var go = new GameObject("Main Camera") { Tag = "MainCamera" };
         go.Transform.Position = CameraPosition;
@@ -161,7 +161,7 @@ public static class MainBattlefield
         volume.IsTrigger = true;
     }
 
-    private static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout plan)
+    internal static PoolSpawnPos BuildAnchors(Transform root, BattlefieldLayout plan)
     {
         var go = new GameObject("PoolSpawnPos", root);
         var anchors = go.AddComponent<PoolSpawnPos>();
