@@ -5,6 +5,7 @@ using IronLine.Engine.App;
 using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Scenes;
+using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Core.Config;
 using IronLine.Game.Data.Json;
@@ -555,6 +556,8 @@ public static class RavekCenter
             Answer(cb, null, "Response format error!", null, action);
             return;
         }
+        // An answer may carry the service's clock ("T", Unix seconds); the daily rewards prefer it to the device's.
+        if (doc["T"] is { IsNumber: true } serviceTime) Client.Ins?.System?.Day.NoteServiceTime(serviceTime.OptLong(0));
         var e = doc["E"];
         if (e.IsString) Answer(cb, null, e.AsString(), null, action);
         else Answer(cb, null, null, doc["P"], action);
