@@ -143,13 +143,13 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
     {
         var root = UIKit.ScreenRoot("DailySignDialog");
         var dialog = root.GameObject.AddComponent<DailySignDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 640f, 820f);
+        var panel = UIKit.Panel(root.Transform, "Content", 640f, 720f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "DailySignDialog_Title_Text");
         UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
 
         var grid = UIKit.Node(panel.Content.Transform, "Days");
-        grid.SetStretch(0f, 40f, 0f, 150f);
+        grid.SetStretch(0f, 40f, 0f, 130f);
         var items = new SignItem[DailySignModule.LadderDays];
         const float w = 126f, h = 184f, gap = 10f;
         for (int i = 0; i < items.Length; i++)
@@ -161,7 +161,7 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
             float width = big ? w * 2f + gap : w;
             const float rowWidth = 4 * w + 3 * gap;
             float x = -rowWidth / 2f + col * (w + gap) + width / 2f;
-            float y = row == 0 ? 100f : -100f;
+            float y = row == 0 ? 98f : -98f;
             items[i] = SignItem.Build(grid.Transform, i + 1, x, y, width, h, big);
         }
         dialog.days = items;
@@ -170,10 +170,10 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         buttons.Band(AnchorPreset.BottomStretch, 0f, 100f);
         buttons.Pivot = new Vector2(0.5f, 0f);
         var signBtn = UIKit.Button(buttons.Transform, "SignBtn", ButtonVariant.Blue, 250f, 100f, key: "DailySignDialog_Buttons_SignBtn_Text");
-        signBtn.RectTransform.Place(AnchorPreset.MiddleLeft, 125f, 0f, 250f, 100f);
+        signBtn.RectTransform.Place(AnchorPreset.MiddleLeft, 16f, 0f, 250f, 100f);
         signBtn.Button.OnClick.AddListener(dialog.BtnSign);
         var adBtn = UIKit.Button(buttons.Transform, "AdBtn", ButtonVariant.Green, 250f, 100f, key: "DailySignDialog_Buttons_AdBtn_Text", icon: GameIcons.Video);
-        adBtn.RectTransform.Place(AnchorPreset.MiddleRight, -125f, 0f, 250f, 100f);
+        adBtn.RectTransform.Place(AnchorPreset.MiddleRight, -16f, 0f, 250f, 100f);
         adBtn.Button.OnClick.AddListener(dialog.BtnAdsSign);
         dialog.buttons = buttons.GameObject;
         dialog.Ads_Text = adBtn.Label!.GameObject;

@@ -226,7 +226,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         var hint = UIKit.LocalLabel(bar.Transform, "Hint", "UI_LUCKYTURNDIALOG_5", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
         hint.RectTransform.SetStretch(0f, 0f, 230f, 0f);
         var upgrade = UIKit.Button(bar.Transform, "BtnUpgradeLevel", ButtonVariant.Blue, 210f, 64f, text: "x1.0", icon: GameIcons.Diamond);
-        upgrade.RectTransform.Place(AnchorPreset.MiddleRight, -105f, 0f, 210f, 64f);
+        upgrade.RectTransform.Place(AnchorPreset.MiddleRight, 0f, 0f, 210f, 64f);
         upgrade.Button.OnClick.AddListener(dialog.BtnUpgradeLevel);
         dialog.txtUpgradeTimes = upgrade.Label!;
 

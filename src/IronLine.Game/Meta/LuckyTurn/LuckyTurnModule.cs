@@ -29,12 +29,12 @@ public sealed class LuckyTurnModule : BaseModule
     /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin).</summary>
     public static readonly IReadOnlyList<LuckyTurnItem> DefaultItems =
     [
-        new(LuckyTurnItemType.SpeedUpX300S, 25, 15),
-        new(LuckyTurnItemType.GoldX24H, 5, 20),
-        new(LuckyTurnItemType.CannonX4, 20, 15),
-        new(LuckyTurnItemType.DiamondX20, 10, 15),
-        new(LuckyTurnItemType.GoldX4H, 20, 20),
-        new(LuckyTurnItemType.Gold5TimesX1Min, 20, 15),
+        new(LuckyTurnItemType.SpeedUpX300S, 25, 25),
+        new(LuckyTurnItemType.GoldX24H, 3, 2),
+        new(LuckyTurnItemType.CannonX4, 22, 25),
+        new(LuckyTurnItemType.DiamondX20, 15, 20),
+        new(LuckyTurnItemType.GoldX4H, 10, 8),
+        new(LuckyTurnItemType.Gold5TimesX1Min, 25, 20),
     ];
 
     private readonly Action<ClientEvent, object[]> _onTomorrow;

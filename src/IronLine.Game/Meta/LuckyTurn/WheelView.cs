@@ -115,12 +115,6 @@ public sealed class WheelView : Behaviour
             face.SetSize(150f, 130f);
             var icon = UIKit.Icon(face.Transform, "Icon", SectorIcons[i], 62f, i == 3 ? UIPalette.Diamond : i == 2 ? Color.White : UIPalette.Gold);
             icon.RectTransform.Place(AnchorPreset.TopCenter, 0f, -31f, 62f, 62f);
-            if (i is 1 or 4 or 5)
-            {
-                // The coin sectors carry a mark of what kind of coins they are.
-                var mark = UIKit.Label(icon.Transform, "Mark", i == 1 ? "24h" : i == 4 ? "4h" : "x5", UISizes.FontTiny, Color.White);
-                mark.RectTransform.SetStretch(-20f, 30f, -20f, -20f);
-            }
             var text = UIKit.LocalLabel(face.Transform, "Text", $"LuckyTurnDialog_Circle_Rewards_{i}_Text", UISizes.FontTiny).Wrapped(1.0f);
             text.RectTransform.Band(AnchorPreset.BottomStretch, 0f, 60f);
             text.RectTransform.Pivot = new Vector2(0.5f, 0f);
@@ -131,8 +125,8 @@ public sealed class WheelView : Behaviour
         hub.RectTransform.Place(AnchorPreset.Center, 0f, 0f, 104f, 104f);
         var hubFace = UIKit.Shape(hub.Transform, "Face", ImageShape.Circle, UIPalette.Gold);
         hubFace.RectTransform.SetStretch(8f, 8f, 8f, 12f);
-        var star = UIKit.Icon(hub.Transform, "Star", DailyIcons.Pointer, 44f, UIPalette.Lighten(UIPalette.Gold, 0.6f));
-        star.RectTransform.Place(AnchorPreset.Center, 0f, 2f, 44f, 44f);
+        var shine = UIKit.Shape(hubFace.Transform, "Shine", ImageShape.Circle, UIPalette.Lighten(UIPalette.Gold, 0.55f));
+        shine.RectTransform.Place(AnchorPreset.Center, -12f, 12f, 30f, 30f);
 
         var pointer = UIKit.Icon(root.Transform, "Pointer", DailyIcons.Pointer, 92f, UIPalette.Danger);
         pointer.RectTransform.Place(AnchorPreset.TopCenter, 0f, 34f, 92f, 92f);
