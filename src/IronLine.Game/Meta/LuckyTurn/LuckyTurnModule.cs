@@ -29,8 +29,8 @@ public sealed class LuckyTurnModule : BaseModule
     /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin).</summary>
     public static readonly IReadOnlyList<LuckyTurnItem> DefaultItems =
     [
-        new(LuckyTurnItemType.SpeedUpX300S, 25, 25),
-        new(LuckyTurnItemType.GoldX24H, 3, 2),
+        new(LuckyTurnItemType.SpeedUpX300S, 26, 26),
+        new(LuckyTurnItemType.GoldX24H, 2, 1),
         new(LuckyTurnItemType.CannonX4, 22, 25),
         new(LuckyTurnItemType.DiamondX20, 15, 20),
         new(LuckyTurnItemType.GoldX4H, 10, 8),
