@@ -53,8 +53,8 @@ public static class DailyAutoplay
         }
         else if (LuckyTurnDialog.Ins is { } wheel)
         {
-            // The wheel is left to finish its turn; a player watches it too.
-            if (wheel.isStarted) return true;
+            // The wheel is left to finish its turn and its prize is looked at, as a player does.
+            if (wheel.isStarted || wheel.SecondsAtRest < 1.5) return true;
             if (Client.Ins?.LuckyTurn is { IsFreeTurn: true }) wheel.BtnAds();
             else wheel.BtnCloseClick();
         }

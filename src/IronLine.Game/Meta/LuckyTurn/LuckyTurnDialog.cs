@@ -58,6 +58,11 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     public float currentLerpRotationTime { get; private set; }
     public int currentIndex { get; private set; } = -1;
 
+    /// <summary>Real seconds since the wheel last came to rest (large when it has not turned since it opened).</summary>
+    public double SecondsAtRest => Time.UnscaledTime - _stoppedAt;
+
+    private double _stoppedAt = double.MinValue / 2;
+
     /// <summary>The spin the wheel is showing (already paid), until its tip.</summary>
     public LuckyTurnResult? Pending { get; private set; }
 
@@ -133,6 +138,7 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
     {
         if (!isStarted) return;
         isStarted = false;
+        _stoppedAt = Time.UnscaledTime;
         startAngle = finalAngle % 360f;
         circle.Angle = startAngle;
         circle.Highlight(currentIndex);
@@ -218,11 +224,13 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         times.RectTransform.Band(AnchorPreset.TopStretch, -44f, 44f);
         dialog.txtFreeTimes = times;
 
-        dialog.circle = WheelView.Build(panel.Content.Transform, 540f, -10f);
+        // The wheel sits low in the panel: the prize's tip comes up over the upper part of the screen, and the sector
+        // under the pointer must stay in sight below it.
+        dialog.circle = WheelView.Build(panel.Content.Transform, 540f, -60f);
 
         var bar = UIKit.Node(panel.Content.Transform, "Upgrade");
-        bar.Band(AnchorPreset.BottomStretch, 120f, 64f);
-        bar.Pivot = new Vector2(0.5f, 0f);
+        bar.Band(AnchorPreset.TopStretch, -96f, 64f);
+        bar.Pivot = new Vector2(0.5f, 1f);
         var hint = UIKit.LocalLabel(bar.Transform, "Hint", "UI_LUCKYTURNDIALOG_5", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
         hint.RectTransform.SetStretch(0f, 0f, 230f, 0f);
         var upgrade = UIKit.Button(bar.Transform, "BtnUpgradeLevel", ButtonVariant.Blue, 210f, 64f, text: "x1.0", icon: GameIcons.Diamond);

@@ -26,11 +26,12 @@ public sealed class LuckyTurnModule : BaseModule
     /// <summary>Highest multiplier that can still be raised.</summary>
     public const float MaxUpgrade = 3f;
 
-    /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin).</summary>
+    /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin). A
+    /// day's income at once is the jackpot of the video spins only: on the free spin it would skip the first hour.</summary>
     public static readonly IReadOnlyList<LuckyTurnItem> DefaultItems =
     [
-        new(LuckyTurnItemType.SpeedUpX300S, 26, 26),
-        new(LuckyTurnItemType.GoldX24H, 2, 1),
+        new(LuckyTurnItemType.SpeedUpX300S, 26, 27),
+        new(LuckyTurnItemType.GoldX24H, 2, 0),
         new(LuckyTurnItemType.CannonX4, 22, 25),
         new(LuckyTurnItemType.DiamondX20, 15, 20),
         new(LuckyTurnItemType.GoldX4H, 10, 8),
