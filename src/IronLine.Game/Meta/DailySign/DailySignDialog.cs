@@ -125,6 +125,12 @@ public sealed class DailySignDialog : SingleUiBehaviour<DailySignDialog>
         if (Client.Ins is not { Inited: true } client) return;
         int paid = client.Sign.Sign(isAdSign);
         if (paid < 0) return;
+        // A video that ends after the dialog was closed pays all the same; there is only nothing left to tick.
+        if (IsDestroyed || !ReferenceEquals(Ins, this))
+        {
+            GameTips.Show("UI_DAILYSIGNDIALOG_SIGNCLICK", paid);
+            return;
+        }
         buttons.SetActive(false);
         tip.SetActive(true);
         if (today is { } item)

@@ -178,6 +178,16 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         FinishSpin();
         if (Client.Ins is not { Inited: true } client) return false;
         var result = client.LuckyTurn.Turn();
+        if (IsDestroyed || !ReferenceEquals(Ins, this))
+        {
+            // The wheel was closed while its video played: the spin is paid all the same, only not shown turning.
+            if (result is not null)
+            {
+                var (key, amount) = LuckyTurnModule.TipOf(result);
+                GameTips.Show(key, amount);
+            }
+            return result is not null;
+        }
         if (result is null)
         {
             GameTips.Show(client.LuckyTurn.TurnsLeft <= 0 ? "UI_LUCKYTURNITEM_BTNADS" : "UI_LUCKYTURNITEM_TURNWHEEL");

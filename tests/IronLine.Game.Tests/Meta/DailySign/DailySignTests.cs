@@ -60,6 +60,20 @@ public sealed class DailySignTests : DailyFixture
     }
 
     [Fact]
+    public void A_video_that_ends_after_the_dialog_was_closed_still_signs_once()
+    {
+        BootBoosts(Save());
+        Open();
+        Dialog.BtnAdsSign();
+        Dialog.BtnClose();
+        Settle();
+        Assert.Null(DailySignDialog.Ins);
+        Assert.Equal(30, Client.Player.Diamond);
+        Assert.Equal(["Diamonds +30"], Tips);
+        Assert.Equal(1, Saved("DailySign")["SignDayNum"].AsInt());
+    }
+
+    [Fact]
     public void A_video_sign_in_pays_three_times_and_says_so()
     {
         BootBoosts(Save());

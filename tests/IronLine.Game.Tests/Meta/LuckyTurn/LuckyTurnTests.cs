@@ -235,4 +235,24 @@ public sealed class LuckyTurnTests : DailyFixture
         Assert.True(Dialog.Ads_TextFree.ActiveSelf);
         Assert.Equal("Spins left today: 5/5", Dialog.txtFreeTimes.Value);
     }
+
+    [Fact]
+    public void A_video_that_ends_after_the_wheel_was_closed_still_pays_its_spin_once()
+    {
+        BootBoosts(Save());
+        SkipPrompt();
+        Open();
+        Dialog.BtnAds();
+        Run(4.2f);
+        Only(LuckyTurnItemType.DiamondX20);
+        Tips.Clear();
+        Dialog.BtnAds();          // the video's answer comes a frame later
+        Dialog.BtnCloseClick();
+        Settle();
+
+        Assert.Null(LuckyTurnDialog.Ins);
+        Assert.Equal(2, Wheel.TodayTurnTimes);
+        Assert.Equal(["Diamonds +20"], Tips);
+        Assert.Equal(2, Saved("LuckyTurn")["TodayTurnTimes"].AsInt());
+    }
 }
