@@ -196,13 +196,17 @@ public sealed class CannonModule : BaseModule
     /// <summary>Puts a big reward box on the resting slot of that index, or on the first empty one for −2.</summary>
     public void SpawnBigRewardBox(int index) => SpawnRewardBox(isBig: true, index);
 
-    private void SpawnRewardBox(bool isBig, int index)
+    /// <summary>As <see cref="SpawnLittleRewardBox"/>; false when the box found no slot (a full board loses it).</summary>
+    public bool TrySpawnLittleRewardBox(int index) => SpawnRewardBox(isBig: false, index);
+
+    private bool SpawnRewardBox(bool isBig, int index)
     {
         var board = Board;
-        if (board is null) return;
+        if (board is null) return false;
         var content = GetCannonData(UnlockMaxCannonData.FreeBoxCannonLv) ?? UnlockMaxCannonData;
-        board.SpawnRewardBox(isBig, index, content);
+        bool placed = board.SpawnRewardBox(isBig, index, content);
         board.RefreshLists();
+        return placed;
     }
 
     /// <summary>Sends a UFO of a random name from <see cref="UFONames"/>; false when no board could take it.</summary>

@@ -77,7 +77,10 @@ public sealed class GameModule : BaseModule
         var section = save[SaveKey].OptObject();
         DoubleSpeedTime = section["doubleSpeedTime"].OptFloat(0f);
         FiveCoinTime = section["fiveCoinTime"].OptFloat(0f);
-        TodayTime235959 = section["LastExitGameTime"].OptLong(SystemModule.TodayEnd);
+        var day = Day;
+        TodayTime235959 = section["LastExitGameTime"].OptLong(day?.TodayEnd ?? SystemModule.TodayEnd);
+        // A day seen before is never given again, even when the clock has since been set back.
+        day?.Observe(TodayTime235959 - DateTimeExt.SecondsPerDay + 1);
         Client.Ins?.Timer?.AddUpdateTimer(DayCheckInterval, _dayCheck);
         onComplete();
     }
@@ -137,13 +140,17 @@ public sealed class GameModule : BaseModule
     }
 
     /// <summary>
-    /// The day check: once today's start has reached the stored end of day, stores tonight's 23:59:59, fires
+    /// The day check (on the trusted time of <see cref="SystemModule.Day"/>): once today's start has reached the
+    /// stored end of day, stores tonight's 23:59:59, fires
     /// <see cref="EventOnTomorrow"/>, refills "FreeNum" to 2 and saves. True when a new day was detected.
     /// </summary>
     public bool isTomorrow()
     {
-        if (SystemModule.TodayStart < TodayTime235959) return false;
-        TodayTime235959 = SystemModule.TodayEnd;
+        var day = Day;
+        long todayStart = day?.TodayStart ?? SystemModule.TodayStart;
+        if (todayStart < TodayTime235959) return false;
+        TodayTime235959 = todayStart + DateTimeExt.SecondsPerDay - 1;
+        day?.Stamp();
         EventOnTomorrow.Trigger();
         if (EncryptedPrefs.IsInitialised) EncryptedPrefs.SetInt(FreeNumKey, 2);
         else Log.Warning($"[GameModule] encrypted settings are not ready; \"{FreeNumKey}\" was not refilled");
@@ -153,6 +160,9 @@ public sealed class GameModule : BaseModule
     }
 
     private void DayCheck() => isTomorrow();
+
+    // Days follow the trusted time, so a clock set back and forward again brings no second new day.
+    private static TrustedDay? Day => Client.Ins?.System?.Day;
 
     /// <summary>Per-frame step: counts the boosts down and sets this frame's multipliers.</summary>
     public void Update()

@@ -20,6 +20,9 @@ public sealed class SystemModule : BaseModule
     /// <summary>The mark of the main board's side menu: lit while any of its entries (sign-in, wheel, gift) is.</summary>
     public NotifyMark MainLeftNotifyMark { get; } = new();
 
+    /// <summary>The time daily rewards go by: the device clock kept from going backwards (see <see cref="TrustedDay"/>).</summary>
+    public TrustedDay Day { get; } = new();
+
     /// <summary>Game stamp of the current local wall-clock time.</summary>
     public static long NowTimeStamp => GameClock.Now.ToTimeStamp();
 
@@ -69,6 +72,7 @@ public sealed class SystemModule : BaseModule
         var table = db[MiscTableName];
         if (table is null) Log.Warning($"[SystemModule] no \"{MiscTableName}\" table; every misc value reads as its default");
         else LoadMisc(table);
+        Day.Load();
         onComplete();
     }
 

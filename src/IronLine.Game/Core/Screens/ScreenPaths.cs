@@ -75,6 +75,8 @@ public static class ScreenPaths
     public const string BankDialog = "UI/Menu/BankDialog";
     /// <summary>The lucky wheel.</summary>
     public const string LuckyTurnDialog = "UI/Menu/LuckyTurnDialog";
+    /// <summary>The lucky wheel's multiplier for the next spin.</summary>
+    public const string LuckyTurnUpgradeDialog = "UI/Menu/LuckyTurnUpgradeDialog";
     /// <summary>The daily sign-in.</summary>
     public const string DailySignDialog = "UI/Menu/DailySignDialog";
     /// <summary>The redeem code.</summary>

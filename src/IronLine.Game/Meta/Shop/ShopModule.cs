@@ -73,6 +73,7 @@ public sealed class ShopModule : BaseModule
         buyBuffDic.Clear();
         atkBuffDic.Clear();
         cannonInfoDic.Clear();
+        _section = null;
         if (db[BuyBuffTableName] is { } buyTable)
             foreach (var data in buyTable.BuildRows(static row => new ShopBuyBuffData(row))) buyBuffDic[data.Level] = data;
         else Log.Warning($"[ShopModule] no \"{BuyBuffTableName}\" table; the discount ladder is empty");
@@ -122,6 +123,7 @@ public sealed class ShopModule : BaseModule
         buyBuffDic.Clear();
         atkBuffDic.Clear();
         cannonInfoDic.Clear();
+        _section = null;
     }
 
     public string? ToJsonKey() => SaveKey;
@@ -130,28 +132,42 @@ public sealed class ShopModule : BaseModule
     public JObject? ToJsonValue()
     {
         // Saves come every few seconds and the counters seldom change: the section is rebuilt only when they did.
-        long signature = 17;
-        foreach (var info in cannonInfoDic.Values) signature = signature * 31 + info.BuyTimes;
-        signature = (signature * 31 + MaxUnlockBuyBuffLv) * 31 + MaxUnlockATKBuffLv;
-        signature = signature * 31 + BitConverter.SingleToInt32Bits(Math.Max(0f, AdsTime));
-        if (_section is not null && signature == _sectionSignature && _sectionCount == cannonInfoDic.Count) return _section;
+        if (_section is not null && SectionIsCurrent()) return _section;
         var infos = new JArray(cannonInfoDic.Count);
-        foreach (var info in cannonInfoDic.Values) infos.Add(info.ToJson());
-        _section = new JObject(4)
+        var owners = new ShopCannonInfo[cannonInfoDic.Count];
+        var buys = new int[cannonInfoDic.Count];
+        int i = 0;
+        foreach (var info in cannonInfoDic.Values)
+        {
+            infos.Add(info.ToJson());
+            owners[i] = info;
+            buys[i++] = info.BuyTimes;
+        }
+        _sectionInfos = owners;
+        _sectionBuys = buys;
+        _sectionKey = (MaxUnlockBuyBuffLv, MaxUnlockATKBuffLv, Math.Max(0f, AdsTime));
+        return _section = new JObject(4)
         {
             ["cannonInfoArray"] = infos,
             ["MaxUnlockBuyBuffLv"] = MaxUnlockBuyBuffLv,
             ["MaxUnlockATKBuffLv"] = MaxUnlockATKBuffLv,
             ["AdsTime"] = Math.Max(0f, AdsTime),
         };
-        _sectionSignature = signature;
-        _sectionCount = cannonInfoDic.Count;
-        return _section;
     }
 
     private JObject? _section;
-    private long _sectionSignature;
-    private int _sectionCount;
+    private ShopCannonInfo[] _sectionInfos = [];
+    private int[] _sectionBuys = [];
+    private (int, int, float) _sectionKey;
+
+    // The counters are made at start-up, so the ones the section was built from are still the shop's.
+    private bool SectionIsCurrent()
+    {
+        if (_sectionInfos.Length != cannonInfoDic.Count || _sectionKey != (MaxUnlockBuyBuffLv, MaxUnlockATKBuffLv, Math.Max(0f, AdsTime))) return false;
+        for (int i = 0; i < _sectionInfos.Length; i++)
+            if (_sectionBuys[i] != _sectionInfos[i].BuyTimes) return false;
+        return true;
+    }
 
     /// <summary>
     /// The coin price of the next cannon of that level: its base (100 for level 1, else <c>PriceFactor</c>) times

@@ -75,6 +75,7 @@ public sealed class SecretModule : BaseModule
         FreeChallengeNum = Math.Max(0, section["FreeChallengeNum"].OptInt(DayFreeChallengeNum));
         // A save from before the challenge day was kept follows the game's last seen day, so its next day still pays.
         ChallengeDay = section["ChallengeDay"].OptLong(LastSeenDayStart());
+        Client.Ins?.System?.Day.Observe(ChallengeDay);
         if (Client.Ins?.Cannon is { } cannons) cannons.RefreshSecretLevels = _refreshLevels;
         onComplete();
     }
@@ -133,12 +134,15 @@ public sealed class SecretModule : BaseModule
         if (_section is not null && SectionIsCurrent()) return _section;
         var infos = new JArray(_infos.Count);
         var states = new PointState[_infos.Count];
+        var owners = new SecretPointInfo[_infos.Count];
         int i = 0;
         foreach (var info in _infos.Values)
         {
             infos.Add(info.ToJson());
+            owners[i] = info;
             states[i++] = info.State;
         }
+        _sectionInfos = owners;
         _sectionStates = states;
         _sectionFree = FreeChallengeNum;
         _sectionDay = ChallengeDay;
@@ -152,15 +156,16 @@ public sealed class SecretModule : BaseModule
 
     private JObject? _section;
     private PointState[] _sectionStates = [];
+    private SecretPointInfo[] _sectionInfos = [];
     private int _sectionFree;
     private long _sectionDay;
 
     private bool SectionIsCurrent()
     {
-        if (_sectionFree != FreeChallengeNum || _sectionDay != ChallengeDay || _sectionStates.Length != _infos.Count) return false;
-        int i = 0;
-        foreach (var info in _infos.Values)
-            if (_sectionStates[i++] != info.State) return false;
+        // The infos are made once at start-up, so the ones the section was built from are still the realm's.
+        if (_sectionFree != FreeChallengeNum || _sectionDay != ChallengeDay || _sectionInfos.Length != _infos.Count) return false;
+        for (int i = 0; i < _sectionInfos.Length; i++)
+            if (_sectionStates[i] != _sectionInfos[i].State) return false;
         return true;
     }
 
@@ -209,28 +214,19 @@ public sealed class SecretModule : BaseModule
     }
 
     /// <summary>
-    /// The day rule of the free challenges: true once for each new day. A clock set back by a day or less changes
-    /// nothing (going back and forth again pays nothing twice); a clock more than a day behind the last day given is
-    /// taken as a wrong clock put right, so the next midnight pays again and nobody waits for days.
+    /// The day rule of the free challenges: true once for each new day of the game's trusted clock, which never goes
+    /// back (a clock set back and forward again pays nothing twice, and a clock set back still reaches the next day
+    /// 24 hours on, so nobody waits for days).
     /// </summary>
     internal bool TakeNewDay()
     {
         long today = TriesToday();
-        if (today > ChallengeDay)
-        {
-            ChallengeDay = today;
-            return true;
-        }
-        if (ChallengeDay - today > DateTimeExt.SecondsPerDay)
-        {
-            Log.Warning($"[Secret] the clock is {(ChallengeDay - today) / DateTimeExt.SecondsPerDay} days behind the last challenge day; following it");
-            ChallengeDay = today;
-        }
-        return false;
+        if (today <= ChallengeDay) return false;
+        ChallengeDay = today;
+        return true;
     }
 
-    // The day the free challenges go by: the device clock's day (the one place to put a trusted day instead).
-    private static long TriesToday() => SystemModule.TodayStart;
+    private static long TriesToday() => Client.Ins?.System?.Day.TodayStart ?? SystemModule.TodayStart;
 
     /// <summary>Spends one free challenge and saves; false (nothing spent) when none is left.</summary>
     public bool SpendChallenge()

@@ -560,6 +560,8 @@ public static class RavekCenter
             Answer(cb, null, "Response format error!", null, action);
             return;
         }
+        // An answer may carry the service's clock ("T", Unix seconds); the daily rewards prefer it to the device's.
+        if (doc["T"] is { IsNumber: true } serviceTime) Client.Ins?.System?.Day.NoteServiceTime(serviceTime.OptLong(0));
         var e = doc["E"];
         if (e.IsString) Answer(cb, null, e.AsString(), null, action);
         else Answer(cb, null, null, doc["P"], action);

@@ -66,11 +66,25 @@ public abstract class MainBoardFixture : IDisposable
             + "\"ModGame\":{\"doubleSpeedTime\":" + doubleSpeed.ToString("0.0", c) + ",\"fiveCoinTime\":0.0}}";
     }
 
+    /// <summary>The player has signed in and opened the wheel today, so neither the sign-in prompt nor the daily dots
+    /// come into tests about other things; tests of the daily screens turn it off.</summary>
+    protected bool DailyRewardsTaken { get; set; } = true;
+
+    private string? WithDailyRewardsTaken(string? save)
+    {
+        if (!DailyRewardsTaken) return save;
+        var doc = IronLine.Game.Data.Json.JObject.Parse(save ?? "{}") ?? new IronLine.Game.Data.Json.JObject();
+        long now = GameClock.Now.ToTimeStamp();
+        if (!doc.ContainsKey("DailySign")) doc["DailySign"] = new IronLine.Game.Data.Json.JObject { ["LastSignTime"] = now, ["SignDayNum"] = 1 };
+        if (!doc.ContainsKey("LuckyTurn")) doc["LuckyTurn"] = new IronLine.Game.Data.Json.JObject { ["isFirstOpenToday"] = false, ["TurnDay"] = now, ["TodayTurnTimes"] = 1 };
+        return doc.ToString();
+    }
+
     /// <summary>Boots with <paramref name="save"/>, loads "Main", shows the board; <paramref name="beforeShow"/> runs
     /// just before the board is shown (to register fake dialogs, say).</summary>
     protected void Boot(string? save = null, Action? beforeShow = null)
     {
-        if (save is not null) H.WithSave(save);
+        if (save is not null || DailyRewardsTaken) H.WithSave(WithDailyRewardsTaken(save));
         Client = H.Boot();
         IronLine.Game.Localization.Localization.Init(LanguageEnum.en);
         LocalizedDict.LoadAll();

@@ -1,0 +1,27 @@
+using System.Runtime.CompilerServices;
+using IronLine.Engine.Resources;
+using IronLine.Game.Core;
+using IronLine.Game.Core.Links;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI;
+
+namespace IronLine.Game.Meta.LuckyTurn;
+
+/// <summary>The wheel's screens and its dot on the side menu.</summary>
+internal static class LuckyTurnTemplates
+{
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void AddOnLoad()
+    {
+        UITemplates.Add(Register);
+        ClientLinks.AddInstaller(static links => links.Get<MainBoardLinks.State>().TurnMark = static () => Client.Ins?.LuckyTurn?.NotifyMark);
+    }
+
+    internal static void Register()
+    {
+        ResourceRegistry.Register(LuckyTurnDialog.Path, LuckyTurnDialog.Build);
+        ResourceRegistry.Register(LuckyTurnUpgradeDialog.Path, LuckyTurnUpgradeDialog.Build);
+    }
+}
