@@ -14,6 +14,7 @@ public sealed record HostOptions
     public bool Autoplay { get; init; }
     public string? Report { get; init; }
     public bool HeadlessAds { get; init; }
+    public string? Service { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 }

@@ -151,25 +151,7 @@ public sealed class TarselAds
         else CommonTip.Show(text);
     }
 
-    private static string ReadOrigin()
-    {
-        var asset = UResources.LoadText(ServiceResource);
-        if (asset is null) return "";
-        var doc = JObject.OptParse(asset.Text, null);
-        if (doc is null)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" is not a JSON object; no house ads");
-            return "";
-        }
-        string origin = doc["origin"].OptString().Trim().TrimEnd('/');
-        if (origin.Length == 0) return "";
-        if (!Uri.TryCreate(origin, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" names no https origin; no house ads");
-            return "";
-        }
-        return origin;
-    }
+    private static string ReadOrigin() => ServiceOrigins.Read(ServiceResource, LogTag);
 }
 
 /// <summary>The kind of a house advert.</summary>
