@@ -29,6 +29,7 @@ public sealed class IAPDialog : SingleUiBehaviour<IAPDialog>
     public const float CardWidth = 250f, CardHeight = 250f, CardGap = 20f;
 
     private RectTransform _grid = null!;
+    private CurrencyCounter _diamonds = null!;
     private Text _empty = null!;
     private readonly List<IAPItem> _items = new();
     private bool _buying;
@@ -73,6 +74,11 @@ public sealed class IAPDialog : SingleUiBehaviour<IAPDialog>
         _empty.GameObject.SetActive(_items.Count == 0);
         if (_items.Count == 0 && iap.Products.Count == 0 && !_empty.Value.Equals(LocalizedUtil.ToLocalized("IAPDialog_Loading")))
             _empty.Value = LocalizedUtil.ToLocalized("IAPDialog_Empty");
+    }
+
+    protected override void Update()
+    {
+        if (Client.Ins is { Inited: true } client) _diamonds.SetValue(client.Player.Diamond);
     }
 
     /// <summary>A card's buy button.</summary>
@@ -120,6 +126,7 @@ public sealed class IAPDialog : SingleUiBehaviour<IAPDialog>
 
         var counter = UIKit.Counter(panel.Content.Transform, "Diamonds", CurrencyKind.Diamond);
         counter.GameObject.GetComponent<RectTransform>()!.DockTop(40f, UISizes.CounterHeight);
+        dialog._diamonds = counter;
 
         var grid = UIKit.Node(panel.Content.Transform, "Products");
         grid.SetStretch(0f, 120f, 0f, 0f);

@@ -299,7 +299,7 @@ public sealed class IAPModule : BaseModule
         {
             ["id"] = order.ID, ["name"] = order.Name, ["storeID"] = order.StoreID, ["uid"] = Caller()["uid"].OptString(),
             ["appId"] = Caller()["appId"].OptString(), ["count"] = 1, ["desc"] = other["desc"].OptString(),
-            ["type"] = other["productType"].OptInt(0), ["title"] = product.Name,
+            ["type"] = other["productType"].OptInt(0), ["title"] = product.DiamondCount > 0 ? Localization.LocalizedUtil.ToLocalized("IAP_Diamonds", product.DiamondCount) : product.Name,
         };
         if (order.isOffine)
         {
