@@ -52,6 +52,10 @@ public static class ScreenPaths
     /// <summary>The big reward box's offer.</summary>
     public const string BigRewardBoxDialog = "UI/Menu/BigRewardBoxDialog";
 
+    // Accounts.
+    /// <summary>The account pages (login, registration, real-name check, about).</summary>
+    public const string TarselPass = "UI/TarselPass";
+
     // Advertising.
     /// <summary>The house advert.</summary>
     public const string TarselAdDialog = "UI/TarselAdDialog";
