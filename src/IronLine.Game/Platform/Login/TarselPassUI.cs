@@ -228,7 +228,7 @@ public sealed partial class TarselPassUI : SingleUiBehaviour<TarselPassUI>
     {
         var root = UIKit.ScreenRoot("TarselPass");
         var ui = root.GameObject.AddComponent<TarselPassUI>();
-        var panel = UIKit.Panel(root.Transform, "Content", 620f, 860f);
+        var panel = UIKit.Panel(root.Transform, "Content", 620f, 820f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         ui._title = UIKit.TitleBar(panel, "TarselPass_Title_Login");
         UIKit.PanelCloseButton(panel).OnClick.AddListener(ui.DoClose);
@@ -280,7 +280,7 @@ public sealed partial class TarselPassUI : SingleUiBehaviour<TarselPassUI>
         var stack = page.GameObject.AddComponent<StackLayout>();
         stack.Axis = LayoutAxis.Vertical;
         stack.Spacing = 18f;
-        stack.Justify = Justify.Start;
+        stack.Justify = Justify.Center;
         stack.Cross = CrossAlign.Center;
         _panels[type] = page;
         return page;
