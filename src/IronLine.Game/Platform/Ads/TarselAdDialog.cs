@@ -94,28 +94,7 @@ public sealed class TarselAdDialog : UIBehaviour
     /// <summary>The back button.</summary>
     public void OnCloseClick() => ModMenu.Ins?.Back(true);
 
-    // The picture is made of the symbol's dark modules, so it stays sharp at any size.
-    private void DrawQRCode(string url)
-    {
-        for (int i = QRCodeImage.Transform.ChildCount - 1; i >= 0; i--) GameObject.Destroy(QRCodeImage.Transform.GetChild(i).GameObject);
-        if (url.Length == 0) return;
-        bool[,] modules;
-        try { modules = QRGenerator.EncodeString(url); }
-        catch (Exception e)
-        {
-            Log.Exception(e, "[TarselAdDialog] no QR code for " + url);
-            return;
-        }
-        int n = modules.GetLength(0);
-        float size = QRCodeImage.SizeDelta.X, cell = size / n;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                if (!modules[y, x]) continue;
-                var dot = UIKit.Shape(QRCodeImage.Transform, "M", ImageShape.Rect, Color.Black);
-                dot.RectTransform.Place(AnchorPreset.TopLeft, x * cell, -y * cell, cell + 0.5f, cell + 0.5f);
-            }
-    }
+    private void DrawQRCode(string url) => QRModules.Draw(QRCodeImage, url, "[TarselAdDialog] ");
 
     internal static GameObject Build()
     {

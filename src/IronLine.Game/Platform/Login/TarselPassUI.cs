@@ -231,7 +231,7 @@ public sealed partial class TarselPassUI : SingleUiBehaviour<TarselPassUI>
         var panel = UIKit.Panel(root.Transform, "Content", 620f, 820f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         ui._title = UIKit.TitleBar(panel, "TarselPass_Title_Login");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(ui.DoClose);
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
 
         var login = ui.Page(panel, TarselPassUIType.Login);
         ui.LoginName = Field(login, "UserName", "TarselPass_UserName", false, 16);

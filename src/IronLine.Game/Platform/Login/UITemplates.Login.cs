@@ -20,7 +20,11 @@ internal static class LoginTemplates
         ClientLinks.AddInstaller(Install);
     }
 
-    internal static void Register() => ResourceRegistry.Register(TarselPassUI.Path, TarselPassUI.Build);
+    internal static void Register()
+    {
+        ResourceRegistry.Register(TarselPassUI.Path, TarselPassUI.Build);
+        ResourceRegistry.Register(QRCodeDialog.Path, QRCodeDialog.Build);
+    }
 
     internal static void Install(ClientLinks links)
     {

@@ -122,7 +122,7 @@ public sealed class IAPDialog : SingleUiBehaviour<IAPDialog>
         var panel = UIKit.Panel(root.Transform, "Content", 620f, 1000f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "IAPDialog_Title");
-        UIKit.PanelCloseButton(panel).OnClick.AddListener(dialog.BtnClose);
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
 
         var counter = UIKit.Counter(panel.Content.Transform, "Diamonds", CurrencyKind.Diamond);
         counter.GameObject.GetComponent<RectTransform>()!.DockTop(40f, UISizes.CounterHeight);
