@@ -71,6 +71,15 @@ public sealed class LiveService : IAsyncDisposable
     public JsonArray Unclaimed(string appId, string uid) =>
         Api("Order.GetPayResult", new JsonObject { ["appId"] = appId, ["uid"] = uid })["P"]!.AsArray();
 
+    /// <summary>A redeem code as the operator page makes it.</summary>
+    public void AddRedeemCode(string code, string rewards, int uses = 1)
+    {
+        using var scope = _app.Services.CreateScope();
+        var db = scope.ServiceProvider.GetRequiredService<IronLine.Service.Data.ServiceDb>();
+        db.RedeemCodes.Add(new IronLine.Service.Data.RedeemCode { Code = code, Rewards = rewards, MaxUses = uses, CreatedAt = DateTime.UtcNow });
+        db.SaveChanges();
+    }
+
     public async ValueTask DisposeAsync()
     {
         _http.Dispose();
