@@ -21,6 +21,7 @@ public static class DesktopPlugin
             OpenBrowser = hasWindow ? OpenInBrowser : null,
             CopyToClipboard = hasWindow ? static text => Raylib_cs.Raylib.SetClipboardText(text) : null,
             Vibrate = hasWindow ? ScreenShake.Request : null,
+            SandboxPayments = true,
             Ads = hasWindow ? StandaloneAds.Break : headlessAds ? StandaloneAds.Instant : StandaloneAds.Off,
         }, NativeModule.PackageId);
         NativePlugins.Install(plugin);

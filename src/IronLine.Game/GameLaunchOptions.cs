@@ -18,6 +18,9 @@ public sealed record GameLaunchOptions
     /// <summary>No window and nobody to answer: a start-up that cannot finish ends the run instead of waiting on the loading board.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Origin of one service that answers for the platform, the accounts and the house ads; null for the build settings.</summary>
+    public string? ServiceOrigin { get; init; }
+
     /// <summary>File for the run's report; null for none.</summary>
     public string? ReportPath { get; init; }
 }

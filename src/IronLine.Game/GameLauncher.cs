@@ -46,6 +46,7 @@ public static class GameLauncher
         CacheFile.UseRoot(dataDir);
         InitSettings(dataDir);
         GameRandom.Seed(options.Seed);
+        if (options.ServiceOrigin is not null) Platform.Net.ServiceOrigins.Override = options.ServiceOrigin;
         ModMenu.LanguageOverride = ParseLanguage(options.Lang);
         ModMenu.QuitOnStartupFailure = options.Headless;
 

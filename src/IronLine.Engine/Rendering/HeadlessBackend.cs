@@ -95,6 +95,14 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
         Record(new HeadlessDrawCall(DrawCallKind.EndWorld, default));
     }
 
+    private int _nextTexture = 1;
+
+    /// <summary>Answers a handle for anything that starts with the PNG signature (no pixels are decoded).</summary>
+    public int LoadTexture(byte[] png) =>
+        png is { Length: >= 8 } && png[0] == 0x89 && png[1] == (byte)'P' && png[2] == (byte)'N' && png[3] == (byte)'G' ? _nextTexture++ : 0;
+
+    public void DrawTexture(int texture, RectF rect, Color tint) => Shape(DrawCallKind.Rect, rect, tint);
+
     public void DrawRect(RectF rect, Color color) => Shape(DrawCallKind.Rect, rect, color);
     public void DrawRoundedRect(RectF rect, float radius, Color color) => Shape(DrawCallKind.RoundedRect, rect, color);
     public void DrawRoundedRectLines(RectF rect, float radius, float thickness, Color color) => Shape(DrawCallKind.RoundedRectLines, rect, color);

@@ -53,6 +53,16 @@ public interface IRenderBackend : IDisposable
     /// <summary>Width and height of part of a line (for wrapping without substrings).</summary>
     Vector2 MeasureText(ReadOnlySpan<char> text, float size);
 
+    /// <summary>Makes a texture from the bytes of a PNG file; answers its handle, 0 when the bytes are no picture
+    /// (or the backend draws no pictures).</summary>
+    int LoadTexture(byte[] png) => 0;
+
+    /// <summary>Releases a texture made by <see cref="LoadTexture"/>.</summary>
+    void UnloadTexture(int texture) { }
+
+    /// <summary>Draws the texture <paramref name="texture"/> stretched over <paramref name="rect"/>, tinted by <paramref name="tint"/>.</summary>
+    void DrawTexture(int texture, RectF rect, Color tint) { }
+
     /// <summary>Limits drawing to <paramref name="rect"/> until <see cref="PopClip"/>; nested clips intersect.</summary>
     void PushClip(RectF rect);
     void PopClip();

@@ -171,6 +171,38 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) =>
         _worldDraws += _instanced.Draw(instances, runs);
+    private readonly Dictionary<int, Texture2D> _textures = new();
+    private int _nextTexture = 1;
+
+    public int LoadTexture(byte[] png)
+    {
+        if (png is null || png.Length < 8) return 0;
+        Image image;
+        fixed (byte* data = png)
+        {
+            var ext = System.Text.Encoding.ASCII.GetBytes(".png\0");
+            fixed (byte* e = ext) image = Raylib.LoadImageFromMemory((sbyte*)e, data, png.Length);
+        }
+        if (image.Data == null) return 0;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0) return 0;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        int id = _nextTexture++;
+        _textures[id] = texture;
+        return id;
+    }
+
+    public void UnloadTexture(int texture)
+    {
+        if (_textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
+    }
+
+    public void DrawTexture(int texture, RectF rect, Color tint)
+    {
+        if (tint.A == 0 || rect.Width <= 0 || rect.Height <= 0 || !_textures.TryGetValue(texture, out var t)) return;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), ToRaylib(rect), System.Numerics.Vector2.Zero, 0f, ToRaylib(tint));
+    }
 
     public void DrawRect(RectF rect, Color color)
     {
@@ -335,6 +367,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
         _fonts.Dispose();
         _capture.Dispose();
         _instanced.Dispose();

@@ -52,6 +52,13 @@ public static class ScreenPaths
     /// <summary>The big reward box's offer.</summary>
     public const string BigRewardBoxDialog = "UI/Menu/BigRewardBoxDialog";
 
+    // Accounts.
+    /// <summary>The account pages (login, registration, real-name check, about).</summary>
+    public const string TarselPass = "UI/TarselPass";
+
+    /// <summary>An address shown as a QR code (TV builds, which have no browser).</summary>
+    public const string QRCodeDialog = "UI/QRCodeDialog";
+
     // Advertising.
     /// <summary>The house advert.</summary>
     public const string TarselAdDialog = "UI/TarselAdDialog";

@@ -454,8 +454,11 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>Tells how to sell a cannon.</summary>
     public void BtnDelete() => GameTips.Show("UI_CommonTip_1");
 
-    /// <summary>Opens the purchases.</summary>
-    public void BtnOpenIAP() => MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
+    /// <summary>Opens the purchases (not a second time while they are open).</summary>
+    public void BtnOpenIAP()
+    {
+        if (!Boosts.BoostUI.MenuShows(ScreenPaths.IAPDialog)) MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
+    }
 
     /// <summary>The more-games entry: the platform's store page (the desktop has none to show).</summary>
     public void OnMoreGameBtnClick() => Log.Info("[MainBoard] more games: the platform has no store page to open");

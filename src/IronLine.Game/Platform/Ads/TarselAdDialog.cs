@@ -32,6 +32,9 @@ public sealed class TarselAdDialog : UIBehaviour
     public GameObject goView { get; internal set; } = null!;
     public RectTransform QRCodeImage { get; internal set; } = null!;
 
+    /// <summary>The advert's picture, from the service or the picture cache.</summary>
+    public RawImage Picture { get; internal set; } = null!;
+
     /// <summary>The advert shown.</summary>
     public TarselAdInfo? AdInfo { get; private set; }
 
@@ -54,6 +57,12 @@ public sealed class TarselAdDialog : UIBehaviour
         goInstall.SetActive(AdInfo?.ADType == TarselAdType.Install);
         goView.SetActive(AdInfo?.ADType == TarselAdType.View);
         DrawQRCode(AdInfo?.ADUrl ?? "");
+        var shown = AdInfo;
+        shown?.LoadPicture(png =>
+        {
+            if (GameObject.IsDestroyed || !ReferenceEquals(AdInfo, shown)) return;
+            if (png is not null && !Picture.SetPicture(png)) Log.Warning("[TarselAdDialog] the advert's picture could not be shown");
+        });
         btnBack.SetActive(false);
         _backIn = BackButtonDelay;
     }
@@ -94,46 +103,30 @@ public sealed class TarselAdDialog : UIBehaviour
     /// <summary>The back button.</summary>
     public void OnCloseClick() => ModMenu.Ins?.Back(true);
 
-    // The picture is made of the symbol's dark modules, so it stays sharp at any size.
-    private void DrawQRCode(string url)
-    {
-        for (int i = QRCodeImage.Transform.ChildCount - 1; i >= 0; i--) GameObject.Destroy(QRCodeImage.Transform.GetChild(i).GameObject);
-        if (url.Length == 0) return;
-        bool[,] modules;
-        try { modules = QRGenerator.EncodeString(url); }
-        catch (Exception e)
-        {
-            Log.Exception(e, "[TarselAdDialog] no QR code for " + url);
-            return;
-        }
-        int n = modules.GetLength(0);
-        float size = QRCodeImage.SizeDelta.X, cell = size / n;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
-            {
-                if (!modules[y, x]) continue;
-                var dot = UIKit.Shape(QRCodeImage.Transform, "M", ImageShape.Rect, Color.Black);
-                dot.RectTransform.Place(AnchorPreset.TopLeft, x * cell, -y * cell, cell + 0.5f, cell + 0.5f);
-            }
-    }
+    private void DrawQRCode(string url) => QRModules.Draw(QRCodeImage, url, "[TarselAdDialog] ");
 
     internal static GameObject Build()
     {
         var root = UIKit.ScreenRoot("TarselAdDialog");
-        var panel = UIKit.Panel(root.Transform, "Content", 640f, 860f);
+        var panel = UIKit.Panel(root.Transform, "Content", 640f, 1040f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "TarselAdDialog_Content_Title_Text");
         var back = UIKit.PanelCloseButton(panel, "BtnBack");
 
+        // The advert's own picture (16:9) above the code; the frame stays dark until the picture is in.
+        var frame = UIKit.Well(panel.Content.Transform, "PictureFrame", 14f);
+        frame.RectTransform.Place(AnchorPreset.TopCenter, 0f, -10f, 560f, 315f);
+        var picture = UIKit.Node(frame.Transform, "Picture").GameObject.AddComponent<RawImage>();
+        picture.RectTransform.SetStretch(6f, 6f, 6f, 6f);
         var white = UIKit.Rounded(panel.Content.Transform, "QRCode", Color.White, null, 12f);
-        white.RectTransform.Place(AnchorPreset.TopCenter, 0f, -20f, 420f, 420f);
+        white.RectTransform.Place(AnchorPreset.TopCenter, 0f, -345f, 300f, 300f);
         var qr = UIKit.Node(white.Transform, "Modules");
-        qr.Place(AnchorPreset.Center, 0f, 0f, 400f, 400f);
+        qr.Place(AnchorPreset.Center, 0f, 0f, 284f, 284f);
 
         var install = UIKit.LocalLabel(panel.Content.Transform, "Install", "TarselAdDialog_Content_Install_Text", UISizes.FontBody).Wrapped();
-        install.RectTransform.Band(AnchorPreset.BottomStretch, 150f, 90f, 20f);
+        install.RectTransform.Band(AnchorPreset.BottomStretch, 135f, 90f, 20f);
         var view = UIKit.LocalLabel(panel.Content.Transform, "View", "TarselAdDialog_Content_View_Text", UISizes.FontBody).Wrapped();
-        view.RectTransform.Band(AnchorPreset.BottomStretch, 150f, 90f, 20f);
+        view.RectTransform.Band(AnchorPreset.BottomStretch, 135f, 90f, 20f);
         var reward = UIKit.Button(panel.Content.Transform, "BtnReward", ButtonVariant.Green, 380f, 100f, key: "TarselAdDialog_Content_BtnReward_Text", icon: GameIcons.Gift);
         reward.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 20f, 380f, 100f);
 
@@ -142,6 +135,7 @@ public sealed class TarselAdDialog : UIBehaviour
         dialog.goInstall = install.GameObject;
         dialog.goView = view.GameObject;
         dialog.QRCodeImage = qr;
+        dialog.Picture = picture;
         back.OnClick.AddListener(dialog.OnCloseClick);
         reward.Button.OnClick.AddListener(dialog.GetReward);
         UIFonts.RequireLabels(root.GameObject);

@@ -151,25 +151,7 @@ public sealed class TarselAds
         else CommonTip.Show(text);
     }
 
-    private static string ReadOrigin()
-    {
-        var asset = UResources.LoadText(ServiceResource);
-        if (asset is null) return "";
-        var doc = JObject.OptParse(asset.Text, null);
-        if (doc is null)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" is not a JSON object; no house ads");
-            return "";
-        }
-        string origin = doc["origin"].OptString().Trim().TrimEnd('/');
-        if (origin.Length == 0) return "";
-        if (!Uri.TryCreate(origin, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" names no https origin; no house ads");
-            return "";
-        }
-        return origin;
-    }
+    private static string ReadOrigin() => ServiceOrigins.Read(ServiceResource, LogTag);
 }
 
 /// <summary>The kind of a house advert.</summary>
@@ -210,6 +192,60 @@ public sealed class TarselAdInfo
         ["img"] = ImageUrl,
         ["rewarded"] = IsRewarded,
     };
+
+    /// <summary>Largest advert picture taken (bytes).</summary>
+    public const int MaxPictureBytes = 2 * 1024 * 1024;
+
+    /// <summary>The advert's PNG: from the cache "{download folder}/ADImages/{id}" when it holds one, else downloaded
+    /// from <see cref="ImageUrl"/> (https, or http on the loopback) and cached. <paramref name="cb"/> gets the bytes,
+    /// or null when there is no picture to show.</summary>
+    public void LoadPicture(Action<byte[]?> cb)
+    {
+        ArgumentNullException.ThrowIfNull(cb);
+        try
+        {
+            if (File.Exists(texturePath))
+            {
+                var cached = File.ReadAllBytes(texturePath);
+                if (IsPng(cached)) { cb(cached); return; }
+                Log.Warning($"[TarselAds] cached picture of advert {ID} is no picture; fetched again");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[TarselAds] cached picture of advert {ID} unreadable: {e.Message}");
+        }
+        if (!IronLine.Engine.Platform.WebAddress.IsOpenable(ImageUrl))
+        {
+            if (ImageUrl.Length > 0) Log.Warning($"[TarselAds] advert {ID}: picture address refused (https, or http on the loopback only)");
+            cb(null);
+            return;
+        }
+        HttpDownloads.Get(ImageUrl, r =>
+        {
+            if (r.Bytes is not { } bytes || !IsPng(bytes) || bytes.Length > MaxPictureBytes)
+            {
+                Log.Warning($"[TarselAds] advert {ID}: no picture ({r.Error ?? "not a PNG of at most 2 MB"})");
+                cb(null);
+                return;
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(texturePath)!);
+                string temp = texturePath + ".tmp";
+                File.WriteAllBytes(temp, bytes);
+                File.Move(temp, texturePath, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"[TarselAds] advert {ID}: picture not cached: {e.Message}");
+            }
+            cb(bytes);
+        });
+    }
+
+    private static bool IsPng(byte[] b) =>
+        b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
 
     /// <summary>Claims the reward; <paramref name="onDone"/> gets whether the service granted it. A failure shows its text.</summary>
     public void GetReward(Action<bool>? onDone)

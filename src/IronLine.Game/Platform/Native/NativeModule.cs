@@ -312,8 +312,9 @@ public sealed class NativeModule : BaseModule
     {
         if (Client.Ins?.Config is { TVMode: true })
         {
-            // The QR-code dialog comes with the account screens; until then a TV build only notes the address.
-            Log.Info(LogTag + $"TV build: web page {url} is not opened (no QR-code dialog on this build)");
+            // A TV box has no browser: the address is shown as a QR code to scan with a phone.
+            if (!Client.Screens.Open(Core.Screens.ScreenPaths.QRCodeDialog, Core.Screens.Backdrop.Dark, url))
+                Log.Info(LogTag + $"TV build: web page {url} could not be shown as a QR code");
             return;
         }
         Call("openWebView", url);

@@ -611,26 +611,12 @@ public static class RavekCenter
 
     private static string ReadOrigin()
     {
-        var asset = UResources.LoadText(ServiceResource);
-        if (asset is null)
+        if (ServiceOrigins.Override is null && UResources.LoadText(ServiceResource) is null)
         {
             Log.Warning(LogTag + $"build resource \"{ServiceResource}\" not found; the platform service is off");
             return "";
         }
-        var doc = JObject.OptParse(asset.Text, null);
-        if (doc is null)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" is not a JSON object; the platform service is off");
-            return "";
-        }
-        string origin = doc["origin"].OptString().Trim().TrimEnd('/');
-        if (origin.Length == 0) return "";
-        if (!Uri.TryCreate(origin, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Error(LogTag + $"build resource \"{ServiceResource}\" names no https origin; the platform service is off");
-            return "";
-        }
-        return origin;
+        return ServiceOrigins.Read(ServiceResource, LogTag);
     }
 
     private static string Escape(string? text) => Uri.EscapeDataString(text ?? "");

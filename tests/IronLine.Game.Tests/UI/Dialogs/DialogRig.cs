@@ -26,7 +26,10 @@ internal sealed class DialogRig : IDisposable
     public readonly HeadlessBackend Backend = new();
     public readonly AudioManager Sound;
 
-    public DialogRig()
+    public DialogRig() : this(null) { }
+
+    /// <summary>The rig; <paramref name="beforeBoot"/> runs on the fresh engine before the game starts (a plug-in, a service origin).</summary>
+    public DialogRig(Action<GameHarness>? beforeBoot)
     {
         Game = new GameHarness();
         EngineErrors.Rethrow = true;
@@ -34,6 +37,7 @@ internal sealed class DialogRig : IDisposable
         RenderSystem.Backend = Backend;
         InputState.SetBackend(Input);
         AudioSystem.UseDevice(Audio);
+        beforeBoot?.Invoke(Game);
         Game.Boot();
         IronLine.Game.Localization.Localization.Init(LanguageEnum.en);
         LocalizedDict.LoadAll();

@@ -5,6 +5,8 @@ using IronLine.Engine.Platform;
 using IronLine.Engine.Platform.Native;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Platform.Ads;
+using IronLine.Game.Platform.Net;
+using IronLine.Game.Platform.Purchases;
 
 namespace IronLine.Game.Platform.Native.Standalone;
 
@@ -12,8 +14,9 @@ namespace IronLine.Game.Platform.Native.Standalone;
 /// The plug-in of a build without a phone underneath: it answers the same classes, function ids and calls as the
 /// phone's library, with desktop means (a stable random device id, the browser for https pages, the clipboard for
 /// sharing, a small screen shake for vibration, a local event log, a full-screen break for video ads). Payments and
-/// login are not on this build, nor ads when the options switch them off: their calls answer at once with
-/// {"Status": false, "Msg": "not available on this build"} so no caller waits.
+/// login are not on this build (payments only as a marked test payment when the options ask for it), nor ads when the
+/// options switch them off: their calls answer at once with {"Status": false, "Msg": "not available on this build"}
+/// so no caller waits.
 /// </summary>
 public sealed class StandalonePlugin : INativePlugin
 {
@@ -122,6 +125,9 @@ public sealed class StandalonePlugin : INativePlugin
             case "cleanNotification": Log.Info(LogTag + "notifications cleared"); return null;
             case "isVideoAdsReady": return IsVideoReady();
             // Answered services that are later work: the last callback id gets the failure answer.
+            case "order" when _options.SandboxPayments:
+                SandboxOrder(NativeValues.AsText(Arg(args, 0)), Arg(args, 1));
+                return null;
             case "login": case "order": case "restore": case "checkSubscription": case "connectSNS":
             case "checkCloudArchive": case "uploadCloudArchive": case "downloadCloudArchive":
                 NotAvailable(method, Arg(args, 1));
@@ -141,6 +147,48 @@ public sealed class StandalonePlugin : INativePlugin
             default:
                 throw Unknown(BridgeClassName, method);
         }
+    }
+
+    // The test payment: the player confirms the marked sheet, the game's service marks the order paid, and the game
+    // hears {"Status": true} (and the store's usual "IAP.Result" event); a cancel answers {"Status": false, "Msg": "cancelled"}.
+    private void SandboxOrder(string? infoText, object? callbackId)
+    {
+        var info = JObject.OptParse(infoText ?? "", null);
+        if (info is null)
+        {
+            Log.Error(LogTag + "order: the order is not a JSON object");
+            Answer(callbackId, new JObject { ["Status"] = false, ["Msg"] = "the order could not be read" });
+            return;
+        }
+        SandboxPayDialog.Open(info, confirmed =>
+        {
+            if (!confirmed)
+            {
+                Log.Info(LogTag + "test payment cancelled by the player");
+                Answer(callbackId, new JObject { ["Status"] = false, ["Msg"] = IAPModule.CancelledMessage });
+                return;
+            }
+            string orderId = info["orderId"].OptString();
+            if (orderId.Length == 0)
+            {
+                // A product of the bundled list: the plug-in's confirmation is the whole payment.
+                Answer(callbackId, new JObject { ["Status"] = true });
+                return;
+            }
+            var p = new JObject { ["appId"] = info["appId"].OptString(), ["uid"] = info["uid"].OptString(), ["orderId"] = orderId };
+            RavekCenter.RequestAPI("Order.SandboxPay", p, (error, serviceError, _) =>
+            {
+                if (error is not null || serviceError is not null)
+                {
+                    Log.Info(LogTag + $"test payment of order {orderId} refused: {error ?? serviceError}");
+                    Answer(callbackId, new JObject { ["Status"] = false, ["Msg"] = error ?? serviceError });
+                    return;
+                }
+                Log.Info(LogTag + $"test payment of order {orderId} done");
+                Answer(callbackId, new JObject { ["Status"] = true, ["orderId"] = orderId });
+                Callback?.onEvent("IAP.Result", new JObject { ["orderId"] = orderId }.ToString());
+            });
+        });
     }
 
     private bool IsVideoReady() => _options.Ads switch

@@ -41,6 +41,10 @@ public sealed class StandalonePluginOptions
     /// on screen (a window), or as watched at once (headless runs that ask for it).</summary>
     public StandaloneAds Ads { get; init; } = StandaloneAds.Off;
 
+    /// <summary>Payments as a clearly marked test payment the player confirms on screen, paid at the game's service
+    /// ("Order.SandboxPay"); off, "order" answers that payments are not available.</summary>
+    public bool SandboxPayments { get; init; }
+
     /// <summary>Real seconds of a rewarded break before its close button wakes up.</summary>
     public float VideoSeconds { get; init; } = 5f;
 

@@ -1,0 +1,80 @@
+using IronLine.Engine.Platform.Native;
+using IronLine.Game.Core.Screens;
+using IronLine.Game.Platform.Ads;
+using IronLine.Game.Platform.Native;
+using IronLine.Game.Platform.Native.Standalone;
+using IronLine.Game.Platform.Net;
+using IronLine.Game.Tests.Platform.Live;
+using IronLine.Game.Tests.UI.Dialogs;
+
+namespace IronLine.Game.Tests.Platform.Ads;
+
+/// <summary>A house advert from the real service on a loopback port: its picture is downloaded once, cached under the
+/// download folder's "ADImages/{id}", and shown in the advert dialog with the advert's QR code.</summary>
+public sealed class HouseAdPictureTests : IAsyncLifetime
+{
+    private LiveService _service = null!;
+    private DialogRig _rig = null!;
+
+    public async Task InitializeAsync() => _service = await LiveService.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        _rig?.Dispose();
+        await _service.DisposeAsync();
+    }
+
+    private bool Wait(Func<bool> condition, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            _rig.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public async Task TheAdvertsPicture_IsCachedOnce_AndShownWithItsQRCode()
+    {
+        _rig = new DialogRig(game =>
+        {
+            ServiceOrigins.Override = _service.Origin;
+            NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = game.DataDir }, NativeModule.PackageId));
+        });
+        // House adverts are a TV box's: the real path fetches one and shows it.
+        _rig.Client.Config.Set(new IronLine.Game.Data.Json.JObject { ["TVMode"] = true });
+        _rig.Client.Ads.ShowTarselAd(null);
+        var found = new List<TarselAdDialog>();
+        Assert.True(Wait(() =>
+        {
+            found.Clear();
+            _rig.Root.GameObject.GetComponentsInChildren(found, true);
+            return found.Count == 1 && found[0].Picture.HasPicture;
+        }), string.Join(" | ", _rig.Game.LogLines));
+        var dialog = found[0];
+        var info = dialog.AdInfo!;
+        Assert.StartsWith(_service.Origin + "/", info.ImageUrl);
+        Assert.EndsWith("/ADImages/" + info.ID, info.texturePath);
+        Assert.True(dialog.QRCodeImage.Transform.ChildCount > 100);
+        Assert.True(File.Exists(info.texturePath));
+        var cached = File.ReadAllBytes(info.texturePath);
+        Assert.Equal(0x89, cached[0]);
+
+        // The next showing needs no service: the picture comes from the cache.
+        await _service.DisposeAsync();
+        _service = await LiveService.StartAsync();
+        byte[]? again = null;
+        info.LoadPicture(png => again = png);
+        Assert.Equal(cached, again);
+
+        // A damaged cache file is not shown; the picture is fetched again (here: the service is gone, so nothing).
+        File.WriteAllText(info.texturePath, "not a picture");
+        bool done = false;
+        info.LoadPicture(png => { again = png; done = true; });
+        Assert.True(Wait(() => done));
+        Assert.Null(again);
+    }
+}
