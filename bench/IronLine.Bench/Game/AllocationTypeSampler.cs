@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using System.Runtime.InteropServices;
 
 namespace IronLine.Bench.Game;
 
@@ -7,6 +8,11 @@ internal sealed class AllocationTypeSampler : EventListener
 {
     private readonly Dictionary<string, int> _counts = new();
     public bool Counting;
+    // Only the thread that made the sampler (the game's): the save writer's buffers are not the frame's.
+    private readonly long _thread = OperatingSystem.IsLinux() ? gettid() : -1;
+
+    [DllImport("libc")]
+    private static extern int gettid();
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -15,7 +21,7 @@ internal sealed class AllocationTypeSampler : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
-        if (!Counting || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+        if (!Counting || (_thread >= 0 && e.OSThreadId != _thread) || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
         int i = e.PayloadNames.IndexOf("TypeName");
         if (i < 0 || e.Payload?[i] is not string type) return;
         lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
