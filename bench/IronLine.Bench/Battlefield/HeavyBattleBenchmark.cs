@@ -31,6 +31,17 @@ public class HeavyBattleBenchmark
     [Params(1, 4, 16)]
     public int Load { get; set; } = 1;
 
+    /// <summary>False: <see cref="Load"/> groups a second, however many the cannons fail to kill (the field fills far
+    /// beyond <see cref="Load"/>× at 16). True: the field is topped up to <see cref="Load"/> × <see cref="CrowdUnit"/>
+    /// enemies (at most one group a frame), so the loads compare equal enemy counts and the time per enemy shows.</summary>
+    [Params(false, true)]
+    public bool Crowd { get; set; }
+
+    /// <summary>Enemies on the field at load 1 of the crowd cases (about what one group a second keeps there).</summary>
+    public const int CrowdUnit = 40;
+
+    private long _enemyFrames, _frames;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -60,7 +71,7 @@ public class HeavyBattleBenchmark
         MainBattlefield.Build(SceneManager.ActiveScene);
         var spawner = SpawnEnemy.Ins ?? throw new InvalidOperationException("the battlefield has no spawner");
         spawner.MinSpawnNum = spawner.MaxSpawnNum = spawner.SpawnPos.Length;
-        spawner.SpawnTime = 1f / Load;
+        spawner.SpawnTime = Crowd ? float.MaxValue : 1f / Load;
         // The fight alone: diamond kills, reward boxes and the UFO each save the game by design (a whole file
         // written), which is not a frame's cost; they are measured apart by the save benchmarks.
         spawner.DiamondProbability = 0f;
@@ -71,15 +82,24 @@ public class HeavyBattleBenchmark
         client.Game.DoubleSpeedTime = 1e9f;
 
         // A minute of play fills the pools and the contact tables.
-        for (int i = 0; i < 3600; i++) EngineLoop.Step(FrameTime);
+        for (int i = 0; i < 3600; i++) Frame();
+        _enemyFrames = _frames = 0;
     }
 
     [Benchmark(Description = "heavy battle frame: 5 top cannons, double speed, a group a second per load")]
-    public void Frame() => EngineLoop.Step(FrameTime);
+    public void Frame()
+    {
+        EngineLoop.Step(FrameTime);
+        if (SpawnEnemy.Ins is not { } spawner) return;
+        if (Crowd && spawner.enemyList.Count < Load * CrowdUnit) spawner.Spawn();
+        _enemyFrames += spawner.enemyList.Count;
+        _frames++;
+    }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (_frames > 0) Console.WriteLine($"// load {Load}, crowd {Crowd}: {_enemyFrames / (double)_frames:F0} enemies on the field on average");
         EngineLoop.Reset();
         GameClock.UseDeviceClock();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }

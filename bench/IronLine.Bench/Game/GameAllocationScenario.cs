@@ -25,15 +25,18 @@ public static class GameAllocationScenario
         Log.Sink = (_, line) =>
         {
             if (!counting) return;
-            if (line == "[Save Data]") saves++;
-            else otherLines++;
+            otherLines++;
         };
         try
         {
             int warm = (int)(warmMinutes * 3600), measured = (int)(measuredMinutes * 3600);
             for (int i = 0; i < warm; i++) EngineLoop.Step(FrameTime);
 
+            using var sampler = Environment.GetEnvironmentVariable("IRONLINE_ALLOCATION_TYPES") == "1" ? new AllocationTypeSampler() : null;
             counting = true;
+            if (sampler is not null) sampler.Counting = true;
+            // Saves are counted by the client (their log line is a debug line, not always delivered).
+            int savesAtStart = Client.Ins!.SavesMade;
             long gen0 = GC.CollectionCount(0);
             var clock = Stopwatch.StartNew();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -41,24 +44,26 @@ public static class GameAllocationScenario
             int quietFrames = 0;
             for (int i = 0; i < measured; i++)
             {
-                int savesBefore = saves;
+                int savesBefore = Client.Ins!.SavesMade;
                 long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.Step(FrameTime);
-                if (saves != savesBefore) continue;
+                if (Client.Ins!.SavesMade != savesBefore) continue;
                 // A frame without a save: everything it allocated is the rest of the game's.
                 quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
                 quietFrames++;
             }
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
+            saves = Client.Ins!.SavesMade - savesAtStart;
             double seconds = clock.Elapsed.TotalSeconds;
             long collections = GC.CollectionCount(0) - gen0;
             counting = false;
+            if (sampler is not null) { sampler.Counting = false; Thread.Sleep(500); sampler.Print(); }
 
             // One save as the game makes it, measured on its own.
             const int SaveSamples = 50;
-            Client.Ins!.Save();
+            Client.Ins!.SaveNow();
             long saveBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < SaveSamples; i++) Client.Ins!.Save();
+            for (int i = 0; i < SaveSamples; i++) Client.Ins!.SaveNow();
             double perSave = (GC.GetAllocatedBytesForCurrentThread() - saveBefore) / (double)SaveSamples;
 
             double perFrame = total / (double)measured;

@@ -13,7 +13,10 @@ public sealed class Text : Graphic
 {
     private static readonly List<LineSpan> Scratch = new(16);
 
-    private string _value = "";
+    // What is shown: the string last given, or (when null) the characters last copied into the buffer.
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _charCount;
     private float _fontSize = 32f, _minFontSize = 10f, _lineSpacing = 1f;
     private bool _wrap = true, _bestFit;
 
@@ -32,11 +35,26 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    /// <summary>The string shown; null reads as empty.</summary>
+    /// <summary>The string shown; null reads as empty. After <see cref="SetChars"/> reading it makes a string once.</summary>
     public string Value
     {
-        get => _value;
-        set { value ??= ""; if (string.Equals(value, _value, StringComparison.Ordinal)) return; _value = value; _layoutValid = false; }
+        get => _value ??= new string(_chars, 0, _charCount);
+        set { value ??= ""; if (value.AsSpan().SequenceEqual(Chars)) { _value ??= value; return; } _value = value; _layoutValid = false; }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>Shows a copy of <paramref name="chars"/> without making a string (for numbers that change often:
+    /// format them into a stack buffer and hand the span over); the buffer is reused and grows only when needed.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)chars.Length))];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _value = null;
+        _layoutValid = false;
     }
 
     /// <summary>Line height in canvas units.</summary>
@@ -70,7 +88,7 @@ public sealed class Text : Graphic
     public int LineCount => _lines.Count;
 
     /// <summary>One line of the current layout (a new string; for inspection, not for per-frame use).</summary>
-    public string GetLine(int index) { var l = _lines[index]; return _value.Substring(l.Start, l.Length); }
+    public string GetLine(int index) { var l = _lines[index]; return Chars.Slice(l.Start, l.Length).ToString(); }
 
     /// <summary>Font size the layout uses (smaller than <see cref="FontSize"/> when best fit shrank it).</summary>
     public float ResolvedFontSize => _layoutValid ? _resolvedSize : _fontSize;
@@ -118,7 +136,7 @@ public sealed class Text : Graphic
             if (i == 0) LastLineOrigin = pos;
             if (line.Length > 0)
             {
-                var chars = _value.AsSpan(line.Start, line.Length);
+                var chars = Chars.Slice(line.Start, line.Length);
                 if (outline > 0f && outlineColor.A > 0) UIHost.DrawTextOutlined(ctx.Backend, chars, pos, sizePx, color, outlineColor, outline);
                 else ctx.Backend.DrawText(chars, pos, sizePx, color);
             }
@@ -132,7 +150,7 @@ public sealed class Text : Graphic
         if (_lines.Count == 0 || count <= 0) return 0f;
         var line = _lines[0];
         count = Math.Min(count, line.Length);
-        return measure.MeasureText(_value.AsSpan(line.Start, count), _resolvedSize).X;
+        return measure.MeasureText(Chars.Slice(line.Start, count), _resolvedSize).X;
     }
 
     internal void EnsureLayout(IRenderBackend measure, Vector2 rectSize)
@@ -163,7 +181,7 @@ public sealed class Text : Graphic
     }
 
     private void LayoutAt(IRenderBackend measure, float size, float width) =>
-        TextLayout.Break(_value, size, width, _wrap, measure, Scratch);
+        TextLayout.Break(Chars, size, width, _wrap, measure, Scratch);
 
     private bool Fits(Vector2 rect, float size)
     {

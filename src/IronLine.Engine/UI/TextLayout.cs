@@ -14,13 +14,14 @@ internal static class TextLayout
 
     /// <summary>Fills <paramref name="lines"/> with the lines of <paramref name="text"/> at <paramref name="size"/>;
     /// without <paramref name="wrap"/> only explicit newlines break.</summary>
-    internal static void Break(string text, float size, float maxWidth, bool wrap, IRenderBackend measure, List<LineSpan> lines)
+    internal static void Break(ReadOnlySpan<char> text, float size, float maxWidth, bool wrap, IRenderBackend measure, List<LineSpan> lines)
     {
         lines.Clear();
         int paraStart = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', paraStart);
+            int nl = text[paraStart..].IndexOf('\n');
+            if (nl >= 0) nl += paraStart;
             int end = nl < 0 ? text.Length : nl;
             if (end > paraStart && text[end - 1] == '\r') end--;
             if (wrap && maxWidth > 0f) BreakParagraph(text, paraStart, end, size, maxWidth, measure, lines);
@@ -30,7 +31,7 @@ internal static class TextLayout
         }
     }
 
-    private static void BreakParagraph(string s, int start, int end, float size, float max, IRenderBackend m, List<LineSpan> lines)
+    private static void BreakParagraph(ReadOnlySpan<char> s, int start, int end, float size, float max, IRenderBackend m, List<LineSpan> lines)
     {
         if (start == end) { lines.Add(new LineSpan(start, 0, 0f)); return; }
         int lineStart = start;
@@ -65,7 +66,7 @@ internal static class TextLayout
 
     // End of the unbreakable unit starting at pos: a run of spaces, one CJK character, or a Latin word,
     // extended by following closing punctuation; opening punctuation joins the unit after it.
-    private static int UnitEnd(string s, int pos, int end)
+    private static int UnitEnd(ReadOnlySpan<char> s, int pos, int end)
     {
         char c = s[pos];
         int j;
@@ -94,7 +95,7 @@ internal static class TextLayout
         return j;
     }
 
-    private static int FitChars(string s, int from, int to, float size, float max, IRenderBackend m)
+    private static int FitChars(ReadOnlySpan<char> s, int from, int to, float size, float max, IRenderBackend m)
     {
         int best = from + 1;
         if (best < to && char.IsHighSurrogate(s[from])) best++;
@@ -107,14 +108,14 @@ internal static class TextLayout
         return best;
     }
 
-    private static int TrimEnd(string s, int start, int end)
+    private static int TrimEnd(ReadOnlySpan<char> s, int start, int end)
     {
         while (end > start && IsSpace(s[end - 1])) end--;
         return end;
     }
 
-    internal static float Measure(IRenderBackend m, string s, int start, int end, float size) =>
-        end <= start ? 0f : m.MeasureText(s.AsSpan(start, end - start), size).X;
+    internal static float Measure(IRenderBackend m, ReadOnlySpan<char> s, int start, int end, float size) =>
+        end <= start ? 0f : m.MeasureText(s.Slice(start, end - start), size).X;
 
     private static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 

@@ -46,6 +46,15 @@ public static class SUtility
         return text;
     }
 
+    /// <summary>Writes what <see cref="FormatBigNum"/> returns into <paramref name="into"/> without making a string
+    /// (for labels that change often); false when it does not fit.</summary>
+    public static bool TryFormatBigNum(double num, int fixNum, Span<char> into, out int length)
+    {
+        if (fixNum is < 0 or > 15)
+            throw new ArgumentOutOfRangeException(nameof(fixNum), fixNum, $"decimals for the number display must be 0 to 15, got {fixNum}");
+        return TryFormat(num, fixNum, CultureInfo.CurrentCulture, into, out length);
+    }
+
     // Coins change with every kill while the display ("6.42K") changes far less often: the text is written into a
     // stack buffer and a string is made only when no recent one reads the same.
     private const int TextCacheSize = 128;

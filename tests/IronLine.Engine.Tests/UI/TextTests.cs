@@ -36,6 +36,49 @@ public sealed class TextTests : UITestBase
     }
 
     [Fact]
+    public void CharactersFromABufferShowLikeTheSameStringAndTheTwoWaysMix()
+    {
+        var t = Label("a much longer first string", 100);
+        Span<char> buffer = stackalloc char[32];
+        "the quick brown fox".AsSpan().CopyTo(buffer);
+        t.SetChars(buffer[..19]);
+        buffer.Fill('z'); // the label keeps its own copy
+        Draw();
+        Assert.Equal(["the quick", "brown fox"], Lines(t));
+        Assert.Equal("the quick brown fox", t.Value);
+
+        t.Value = "one two";
+        Draw();
+        Assert.Equal(["one two"], Lines(t));
+        t.SetChars("one two"); // the same text: the layout stays
+        t.SetChars("ab");
+        Draw();
+        Assert.Equal(["ab"], Lines(t));
+        Assert.Equal("ab", t.Value);
+    }
+
+    [Fact]
+    public void ANumberChangingEveryFrameThroughSetCharsAllocatesNothing()
+    {
+        var t = Label("", 300);
+        Span<char> buffer = stackalloc char[16];
+        for (int i = 0; i < 3; i++) { t.SetChars(buffer[..12]); Draw(); }
+        Backend.Recording = false;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            i.TryFormat(buffer, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+            t.SetChars(buffer[..length]);
+            Draw();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("199", t.Value);
+    }
+
+    [Fact]
     public void LinesAreAlignedAndSpacedInTheRectangle()
     {
         var t = Label("ab cd", 40, 100);

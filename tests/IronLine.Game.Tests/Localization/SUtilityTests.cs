@@ -49,6 +49,22 @@ public sealed class SUtilityTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en-US", 999.5)]
+    [InlineData("en-US", 1234.5678)]
+    [InlineData("en-US", 9.99e25)]
+    [InlineData("en-US", 1e27)]
+    [InlineData("de-DE", 1500)]
+    [InlineData("fr-FR", 123456789)]
+    public void The_display_written_in_place_reads_the_same_as_the_string(string culture, double num)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        Span<char> buffer = stackalloc char[64];
+        Assert.True(SUtility.TryFormatBigNum(num, 2, buffer, out int length));
+        Assert.Equal(SUtility.FormatBigNum(num, 2), buffer[..length].ToString());
+        Assert.False(SUtility.TryFormatBigNum(num, 2, buffer[..2], out _));
+    }
+
+    [Theory]
     [InlineData("en-US", "1.5K")]
     [InlineData("zh-CN", "1.5K")]
     [InlineData("de-DE", "1,5K")]

@@ -166,7 +166,12 @@ public sealed class FightBossBar : Behaviour
         if (kills == _shownKills && target == _shownTarget) return;
         _shownKills = kills;
         _shownTarget = target;
-        txtKills.Value = string.Create(CultureInfo.InvariantCulture, $"{Math.Min(kills, target)}/{target}");
+        // Written in place: the counter changes with every kill.
+        Span<char> text = stackalloc char[24];
+        Math.Min(kills, target).TryFormat(text, out int length, default, CultureInfo.InvariantCulture);
+        text[length++] = '/';
+        target.TryFormat(text[length..], out int written, default, CultureInfo.InvariantCulture);
+        txtKills.SetChars(text[..(length + written)]);
     }
 
     // The bar runs at the boss's feet (its position projected by the main camera, turned into board units): the

@@ -558,7 +558,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     private static void ShowRemain(float seconds, Text label, GameObject effect)
     {
         bool running = seconds > 0f;
-        label.Value = running ? TimeUtil.GetSimpleFormatTime(seconds) : "";
+        Span<char> text = stackalloc char[32];
+        if (!running) label.Value = "";
+        else if (TimeUtil.TryFormatSimpleTime(seconds, text, out int length)) label.SetChars(text[..length]);
+        else label.Value = TimeUtil.GetSimpleFormatTime(seconds);
         if (effect.ActiveSelf != running) effect.SetActive(running);
     }
 

@@ -229,8 +229,15 @@ public static class RavekCenter
         AddLog(open);
     }
 
-    internal static void WriteSession(long last) =>
-        WriteFile(SessionFile, new JObject { ["se"] = S.SessionID, ["start"] = S.SessionStart, ["last"] = last }.ToString());
+    // The alive tick asks every 5 s of real time; a fast headless run asks many times within one clock second, and
+    // a file that would read the same is not written again.
+    internal static void WriteSession(long last)
+    {
+        var written = S.SessionWritten;
+        if (written.Last == last && written.Start == S.SessionStart && written.Id is not null && ReferenceEquals(written.Id, S.SessionID)) return;
+        if (WriteFile(SessionFile, new JObject { ["se"] = S.SessionID, ["start"] = S.SessionStart, ["last"] = last }.ToString()))
+            S.SessionWritten = (S.SessionID, S.SessionStart, last);
+    }
 
     /// <summary>Stores the current time under "X_ALIVE" (pause, quit, destruction of the engine object).</summary>
     internal static void WriteAlive()
@@ -321,7 +328,10 @@ public static class RavekCenter
                 string sid = nowText[..comma];
                 long start = ParseLong(nowText[(comma + 1)..]);
                 if (start > 0 && sid.Length > 0 && start <= alive)
+                {
+                    S.SessionWritten = default;
                     WriteFile(SessionFile, new JObject { ["se"] = sid, ["start"] = start, ["last"] = alive }.ToString());
+                }
             }
         }
         if (TakeText(store, PREF_SE_LOG) is { } logText)
@@ -588,15 +598,17 @@ public static class RavekCenter
 
     private static JArray ReadArray(string name) => CacheFile.Read(name, out var text) ? JArray.OptParse(text) : new JArray();
 
-    private static void WriteFile(string name, string text)
+    private static bool WriteFile(string name, string text)
     {
         try
         {
             CacheFile.Folder.Save(name, text, keepBackup: false);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(LogTag + $"could not write \"{name}\": {e.Message}");
+            return false;
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class RavekSession
 
     internal string? SessionID;
     internal long SessionStart;
+    internal (string? Id, long Start, long Last) SessionWritten;
     internal int HbInterval;
     internal bool IsSendingLog;
     internal JArray PendingList = new();

@@ -19,6 +19,22 @@ public sealed class TimeUtilTests
     public void Seconds_show_as_a_clock_text(float seconds, string expected) =>
         Assert.Equal(expected, TimeUtil.GetSimpleFormatTime(seconds));
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(61f)]
+    [InlineData(3599.99f)]
+    [InlineData(3661.5f)]
+    [InlineData(360000f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void The_clock_text_written_in_place_reads_the_same_as_the_string(float seconds)
+    {
+        Span<char> buffer = stackalloc char[32];
+        Assert.True(TimeUtil.TryFormatSimpleTime(seconds, buffer, out int length));
+        Assert.Equal(TimeUtil.GetSimpleFormatTime(seconds), buffer[..length].ToString());
+        Assert.False(TimeUtil.TryFormatSimpleTime(seconds, buffer[..4], out _));
+    }
+
     [Fact]
     public void Texts_alternate_correctly_between_countdowns_shown_in_the_same_frame()
     {

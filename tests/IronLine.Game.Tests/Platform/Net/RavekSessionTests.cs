@@ -67,6 +67,22 @@ public sealed class RavekSessionTests : IDisposable
     }
 
     [Fact]
+    public void The_alive_tick_writes_the_session_file_only_when_it_would_read_differently()
+    {
+        F.Start();
+        F.H.Step(); // the first frame's alive tick
+        string file = F.PathOf("ravek/session");
+        File.Delete(file);
+
+        F.Run(12f); // two more ticks, the clock still on the same second: nothing new to write
+        Assert.False(File.Exists(file));
+
+        F.Advance(5);
+        F.Run(5.5f);
+        Assert.Equal(RavekFixture.T0 + 5, F.ReadObject("ravek/session")["last"].AsLong());
+    }
+
+    [Fact]
     public void Pause_stores_the_alive_time_in_the_key_value_store()
     {
         F.Start();
