@@ -299,6 +299,10 @@ public sealed class Client : Behaviour
         return _writer?.Flush(timeout ?? TimeSpan.FromSeconds(10)) ?? true;
     }
 
+    /// <summary>Waits until the writer has finished what it was handed, without asking for a new save; false on a
+    /// timeout. Lets a test step game time no faster than the disk keeps up.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => _writer?.Flush(timeout) ?? true;
+
     /// <summary>Builds the save document from every module, in registration order, and hands it to the writer.</summary>
     public void SaveData()
     {

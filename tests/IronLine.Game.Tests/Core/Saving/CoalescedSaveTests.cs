@@ -152,6 +152,7 @@ public sealed class FailingSaveTests : EconomyFixture
         {
             client.Player.GetCoin(1); // a change every second of play
             Run(1f);
+            client.WaitForWrites(TimeSpan.FromSeconds(10)); // game time runs no faster than the writer answers
         }
 
         Assert.Single(reasons);
@@ -160,8 +161,13 @@ public sealed class FailingSaveTests : EconomyFixture
         Assert.InRange(client.SaveFailStreak, 3, 12);
 
         Directory.Delete(savePath);
-        Run(130f);
+        for (int second = 0; second < 130; second++)
+        {
+            Run(1f);
+            client.WaitForWrites(TimeSpan.FromSeconds(10));
+        }
         client.FlushSaves(TimeSpan.FromSeconds(10));
+        Run(0.1f); // the frame that reads the writer's answer
         Assert.Equal(0, client.SaveFailStreak);
         Assert.Contains(H.LogLines, l => l.Contains("saving works again"));
         Assert.Equal(2120d, SavedSection("ModPlayer")["Coin"].OptDouble(-1));
