@@ -24,6 +24,9 @@ public sealed class BattleModule : BaseModule
 
     private readonly List<BattleData> battleList = new();
 
+    /// <summary>Leads into and out of the battle scene.</summary>
+    public ArenaFlow Flow { get; } = new();
+
     public int CurrentScore { get; private set; } = DefaultScore;
     public int CurrentRanking { get; private set; }
     public int OnceRewardRanking { get; private set; }
