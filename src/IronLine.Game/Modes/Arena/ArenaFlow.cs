@@ -50,7 +50,15 @@ public sealed class ArenaFlow : IBattleEnd
         BattleShown?.Invoke();
     }
 
-    public void OnBattleEnd(bool isPlayerWin, int scoreChange) => BattleEndDialog.Show(isPlayerWin, scoreChange);
+    public void OnBattleEnd(bool isPlayerWin, int scoreChange)
+    {
+        if (Client.Ins?.Battle is { } battle && Autoplay.AutoplayBot.Ins is { } bot)
+        {
+            int diamonds = isPlayerWin && battle.IsCanGetReward() ? battle.CurBattleData!.RewardDiamond : 0;
+            bot.Report.AddArena(new Autoplay.ArenaEntry(bot.GameSeconds, isPlayerWin, scoreChange, battle.CurrentScore, battle.CurrentRanking, diamonds));
+        }
+        BattleEndDialog.Show(isPlayerWin, scoreChange);
+    }
 
     /// <summary>Back to the main scene and the main board (once per battle).</summary>
     public bool ReturnToMain()

@@ -18,5 +18,6 @@ internal static class ArenaTemplates
         ResourceRegistry.Register(MatchingDialog.Path, MatchingDialog.Build);
         ResourceRegistry.Register(BattleBoard.Path, BattleBoard.Build);
         ResourceRegistry.Register(BattleEndDialog.Path, BattleEndDialog.Build);
+        ArenaAutoplay.Link();
     }
 }

@@ -33,7 +33,7 @@ public sealed class BattleSpawnEnemy : Behaviour
 
     public bool IsFinish, IsPlayerWin;
     public bool IsPlayerOwn = true;
-    public float SpawnTime = 2f;
+    public float SpawnTime = 1f;
     public int SpawnNum;
     public int MinSpawnNum = 4, MaxSpawnNum = 6;
     public Vector3[] PlayerSpawnPos = [];

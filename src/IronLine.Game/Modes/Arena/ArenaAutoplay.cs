@@ -1,0 +1,108 @@
+using IronLine.Engine.Scenes;
+using IronLine.Game.Autoplay;
+using IronLine.Game.Core;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.UI.Framework;
+
+namespace IronLine.Game.Modes.Arena;
+
+/// <summary>
+/// The bot's hands in the arena: from rank 3 it opens the arena from the main board every few minutes, asks for an
+/// opponent, taps the field while the battle runs (six taps a second) and presses OK on the result.
+/// </summary>
+public static class ArenaAutoplay
+{
+    /// <summary>Game seconds between two arena visits.</summary>
+    public const double VisitEvery = 15 * 60;
+
+    private static readonly Func<bool> Answer = AnswerDialogs;
+    private static Func<bool>? _next;
+    private static bool _answering;
+    private static double _lastVisit = double.NegativeInfinity;
+    private static bool _wantsBattle;
+
+    /// <summary>Puts the arena's hands in front of the bot's dialog answers (once).</summary>
+    public static void Link()
+    {
+        if (AutoplayLinks.AnswerDialog == Answer) return;
+        _next = AutoplayLinks.AnswerDialog;
+        AutoplayLinks.AnswerDialog = Answer;
+        _lastVisit = double.NegativeInfinity;
+    }
+
+    public static bool AnswerDialogs()
+    {
+        if (_answering) return false;
+        _answering = true;
+        try
+        {
+            return Act() || _next?.Invoke() == true;
+        }
+        finally
+        {
+            _answering = false;
+        }
+    }
+
+    private static bool Act()
+    {
+        var client = Client.Ins;
+        var bot = AutoplayBot.Ins;
+        if (client is null || bot is null || !bot.Plays) return false;
+        if (Top<BattleEndDialog>() is { } end)
+        {
+            end.BtnOK();
+            return true;
+        }
+        if (client.Battle.Flow.IsInBattle)
+        {
+            // The bot's turns are too slow for the arena; a finger on the field taps at a player's pace.
+            if (BattleSpawnEnemy.Ins is { } spawner && spawner.GameObject.GetComponent<ArenaBotFinger>() is null)
+                spawner.GameObject.AddComponent<ArenaBotFinger>();
+            return true;
+        }
+        if (Top<MatchingDialog>() is not null) return true;
+        if (Top<LeaderBoardDialog>() is { } board)
+        {
+            if (_wantsBattle)
+            {
+                _wantsBattle = false;
+                board.BtnMatch();
+            }
+            else ModMenu.Ins?.Back(true);
+            return true;
+        }
+        // A visit is due: the arena button of the main board, like a player.
+        if (!BattleModule.IsArenaOpen || client.Game.IsLoadingScene || MainBoard.Ins is not { } main) return false;
+        if (ModMenu.Ins?.TopGroup?.Items.Count is not 1 || bot.GameSeconds - _lastVisit < VisitEvery) return false;
+        _lastVisit = bot.GameSeconds;
+        _wantsBattle = true;
+        main.BtnPVP();
+        return true;
+    }
+
+    private static T? Top<T>() where T : Behaviour
+    {
+        var group = ModMenu.Ins?.TopGroup;
+        if (group is null) return null;
+        foreach (var item in group.Items)
+            if (item.IsAlive && item.instance.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+}
+
+/// <summary>The bot's finger in a battle: six taps a second while the battle runs, as a player keeping up rapid fire.</summary>
+public sealed class ArenaBotFinger : Behaviour
+{
+    public const float TapEvery = 1f / 6f;
+    private float _wait;
+
+    protected override void Update()
+    {
+        if (BattleSpawnEnemy.Ins is not { IsRunning: true, IsFinish: false } spawner) return;
+        _wait -= IronLine.Engine.Timing.Time.UnscaledDeltaTime;
+        if (_wait > 0f) return;
+        _wait = TapEvery;
+        spawner.Tap();
+    }
+}
