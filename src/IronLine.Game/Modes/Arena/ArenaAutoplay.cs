@@ -20,6 +20,11 @@ public static class ArenaAutoplay
     private static bool _answering;
     private static double _lastVisit = double.NegativeInfinity;
     private static bool _wantsBattle;
+    private static double _seenSince = double.NaN;
+    private static object? _seen;
+
+    /// <summary>Seconds the bot looks at the leaderboard and at a result before it presses on, as a player reads them.</summary>
+    public const double ReadSeconds = 1.5;
 
     /// <summary>Puts the arena's hands in front of the bot's dialog answers (once).</summary>
     public static void Link()
@@ -51,7 +56,7 @@ public static class ArenaAutoplay
         if (client is null || bot is null || !bot.Plays) return false;
         if (Top<BattleEndDialog>() is { } end)
         {
-            end.BtnOK();
+            if (Read(end, bot)) end.BtnOK();
             return true;
         }
         if (client.Battle.Flow.IsInBattle)
@@ -64,6 +69,7 @@ public static class ArenaAutoplay
         if (Top<MatchingDialog>() is not null) return true;
         if (Top<LeaderBoardDialog>() is { } board)
         {
+            if (!Read(board, bot)) return true;
             if (_wantsBattle)
             {
                 _wantsBattle = false;
@@ -79,6 +85,17 @@ public static class ArenaAutoplay
         _wantsBattle = true;
         main.BtnPVP();
         return true;
+    }
+
+    // True once the screen has been in view for the reading time.
+    private static bool Read(object screen, AutoplayBot bot)
+    {
+        if (!ReferenceEquals(_seen, screen))
+        {
+            _seen = screen;
+            _seenSince = bot.GameSeconds;
+        }
+        return bot.GameSeconds - _seenSince >= ReadSeconds;
     }
 
     private static T? Top<T>() where T : Behaviour

@@ -61,7 +61,7 @@ public sealed class BattleBoard : UIBehaviour
         PlateEnemyName.Value = them;
         txtEnemyScore.Value = ArenaText.Score(opponent?.Score ?? 0);
         txtEnemyATK.Value = ArenaText.Attack(opponent?.ATK ?? 0);
-        txtPlayerInfo.Value = ArenaText.Score(client?.Battle?.CurrentScore ?? 0) + "   " + ArenaText.Attack(client?.Player?.CurrentATK ?? 0L);
+        txtPlayerInfo.Value = ArenaText.Score(client?.Battle?.CurrentScore ?? 0) + "   " + ArenaText.Attack(LineATK(client));
         UIFonts.RequireLabels(GameObject);
         _intro = 0f;
         _tip = 0f;
@@ -96,6 +96,16 @@ public sealed class BattleBoard : UIBehaviour
             sliPlayerLife.Value = spawner.Life(true);
             sliEnemyLife.Value = spawner.Life(false);
         }
+    }
+
+    // The board's attack figure needs the merge board, which the battle scene has not: the firing line's sum instead.
+    private static double LineATK(Client? client)
+    {
+        double sum = 0;
+        if (client?.Cannon is not { } cannons) return 0;
+        foreach (int level in cannons.weaponCannonList)
+            if (level > 0 && cannons.GetCannonData(level) is { } data) sum += data.ATK;
+        return sum;
     }
 
     // The two plates come in from the sides, meet in the middle, then leave the way the other came.

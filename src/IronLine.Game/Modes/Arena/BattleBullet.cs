@@ -15,7 +15,7 @@ namespace IronLine.Game.Modes.Arena;
 /// </summary>
 public sealed class BattleBullet : Behaviour, IReusableObject
 {
-    /// <summary>Distance from the field's middle at which a shot is gone.</summary>
+    /// <summary>Distance from the field's middle at which a shot is gone (sideways: a little past the field's edge).</summary>
     public const float MaxDepth = 130f;
     /// <summary>How close to an enemy's centre a shot counts as a hit.</summary>
     public const float HitRadius = 6f;
@@ -69,7 +69,7 @@ public sealed class BattleBullet : Behaviour, IReusableObject
         if (_spent) return;
         var p = Transform.Position + _velocity * Time.DeltaTime;
         Transform.Position = p;
-        if (MathF.Abs(p.Z) > MaxDepth || MathF.Abs(p.Y - BattleEnemy.FloorHeight) > 2f)
+        if (MathF.Abs(p.Z) > MaxDepth || MathF.Abs(p.X) > BattleScene.HalfWidth + 12f || MathF.Abs(p.Y - BattleEnemy.FloorHeight) > 2f)
         {
             GiveBack();
             return;

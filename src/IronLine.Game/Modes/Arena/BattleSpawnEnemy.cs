@@ -213,6 +213,7 @@ public sealed class BattleSpawnEnemy : Behaviour
         ClearSide(OpponentEnemyList);
         int change = Client.Ins?.Battle?.RefreshScore(isPlayerWin) ?? 0;
         ScoreChange = change;
+        Log.Info($"[Arena] battle {(isPlayerWin ? "won" : "lost")} after {SpawnTimes} waves, score {change:+0;-0;0} (at {Time.UnscaledTime:0.0} s)");
         StartRoutine(ShowEnd(isPlayerWin, change));
     }
 

@@ -69,6 +69,9 @@ public sealed class LeaderBoardDialog : UIBehaviour
         Medal(txtMyRanking, imgMyMedal, MyRanking);
         txtReward.Value = RewardLine(client.Battle);
         List.Setup(CreateRow, BindRow, _rows.Count);
+        // The player's own row in view, with a couple of rivals above it.
+        int mine = _rows.FindIndex(static r => r.IsPlayer);
+        if (mine > 2) List.ScrollTo(mine - 2);
         UIFonts.RequireLabels(GameObject);
     }
 
