@@ -22,6 +22,7 @@ public sealed class CareerDialog : UIBehaviour
     public const string Path = "UI/Menu/CareerDialog";
 
     public Text txtRankName { get; internal set; } = null!;
+    public Image imgRank { get; internal set; } = null!;
     public Text txtProgress { get; internal set; } = null!;
     public ProgressFill sliProgress { get; internal set; } = null!;
     public Text txtATK { get; internal set; } = null!;
@@ -61,13 +62,25 @@ public sealed class CareerDialog : UIBehaviour
         _shownKills = player.DestroyEnemyNum;
         _shownRank = rank.Rank;
         txtRankName.Value = rank.RankName;
+        ShowInsignia(imgRank, rank.RankIcon);
         int need = Math.Max(1, rank.UpgradeNum);
         sliProgress.Value = Math.Clamp(player.DestroyEnemyNum / (float)need, 0f, 1f);
         txtProgress.Value = Math.Min(player.DestroyEnemyNum, need).ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture);
         txtATK.Value = LocalizedUtil.T("UI_RankingItem_1", SUtility.FormatBigNum(player.CurrentATK, 2));
-        txtATKBuff.Value = LocalizedUtil.ReplaceNewLine(LocalizedUtil.T("BUFFITEM_UPDATECELL")) + RankRewardDialog.Percent(client.Game.ATKBuff);
-        txtBuyBuff.Value = LocalizedUtil.ReplaceNewLine(LocalizedUtil.T("BUFFITEM_UPDATECELL_1")) + RankRewardDialog.Percent(client.Game.BuyBuff);
+        txtATKBuff.Value = LineBreaks(LocalizedUtil.T("BUFFITEM_UPDATECELL")) + RankRewardDialog.Percent(client.Game.ATKBuff);
+        txtBuyBuff.Value = LineBreaks(LocalizedUtil.T("BUFFITEM_UPDATECELL_1")) + RankRewardDialog.Percent(client.Game.BuyBuff);
         UIFonts.Require(txtRankName.Value);
+    }
+
+    // The texts keep their line breaks as the two characters backslash and n.
+    private static string LineBreaks(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
+
+    /// <summary>The rank's insignia (the board's drawing), or the plain shield when the rank has none.</summary>
+    internal static void ShowInsignia(Image icon, string rankIcon)
+    {
+        bool drawable = Board.MainBoardIcons.EnsureRank(rankIcon);
+        icon.IconName = drawable ? rankIcon : GameIcons.Shield;
+        icon.Color = drawable ? Color.White : UIPalette.Gold;
     }
 
     public void BtnChangeRank()
@@ -87,6 +100,7 @@ public sealed class CareerDialog : UIBehaviour
 
         var icon = UIKit.Icon(panel.Content.Transform, "RankIcon", GameIcons.Shield, 110f, UIPalette.Gold);
         icon.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 110f, 110f);
+        dialog.imgRank = icon;
         dialog.txtRankName = UIKit.Label(panel.Content.Transform, "txtRankName", "", UISizes.FontTitle, UIPalette.Gold, outline: UISizes.OutlineThick);
         dialog.txtRankName.RectTransform.Place(AnchorPreset.TopCenter, 0f, -156f, 520f, 60f);
 

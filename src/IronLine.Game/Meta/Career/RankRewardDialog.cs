@@ -30,6 +30,8 @@ public sealed class RankRewardDialog : UIBehaviour
 
     public Text txtRankName { get; internal set; } = null!;
     public Text txtBefore { get; internal set; } = null!;
+    public Image imgBefore { get; internal set; } = null!;
+    public Image imgAfter { get; internal set; } = null!;
     public Text txtAfter { get; internal set; } = null!;
     public Text txtATKBuff { get; internal set; } = null!;
     public Text txtDiamond { get; internal set; } = null!;
@@ -47,8 +49,11 @@ public sealed class RankRewardDialog : UIBehaviour
         if (player is null) return;
         var now = player.CurrentRank;
         txtRankName.Value = now.RankName;
-        txtBefore.Value = player.GetRankData(now.Rank - 1)?.RankName ?? "";
+        var before = player.GetRankData(now.Rank - 1);
+        txtBefore.Value = before?.RankName ?? "";
         txtAfter.Value = now.RankName;
+        CareerDialog.ShowInsignia(imgBefore, before?.RankIcon ?? "");
+        CareerDialog.ShowInsignia(imgAfter, now.RankIcon);
         txtATKBuff.Value = LocalizedUtil.T("UI_RANKREWARDDIALOG_ONENABLE", Percent(now.ATKBuff));
         txtDiamond.Value = "+ " + now.RewardDiamond.Value.ToString(CultureInfo.InvariantCulture);
         UIFonts.RequireLabels(GameObject);
@@ -96,8 +101,10 @@ public sealed class RankRewardDialog : UIBehaviour
 
         var ranks = UIKit.Well(panel.Content.Transform, "Ranks");
         ranks.RectTransform.Place(AnchorPreset.TopCenter, 0f, -116f, 520f, 150f);
-        dialog.txtBefore = RankBadge(ranks.Transform, "Before", -150f, UIPalette.TextMuted);
-        dialog.txtAfter = RankBadge(ranks.Transform, "After", 150f, UIPalette.Gold);
+        dialog.txtBefore = RankBadge(ranks.Transform, "Before", -150f, UIPalette.TextMuted, out var before);
+        dialog.txtAfter = RankBadge(ranks.Transform, "After", 150f, UIPalette.Gold, out var after);
+        dialog.imgBefore = before;
+        dialog.imgAfter = after;
         var arrow = UIKit.Label(ranks.Transform, "Arrow", "→", UISizes.FontHuge * 0.7f, UIPalette.Gold);
         arrow.RectTransform.Place(AnchorPreset.Center, 0f, 0f, 80f, 80f);
 
@@ -126,9 +133,9 @@ public sealed class RankRewardDialog : UIBehaviour
         return root.GameObject;
     }
 
-    private static Text RankBadge(Transform parent, string name, float x, Color color)
+    private static Text RankBadge(Transform parent, string name, float x, Color color, out Image icon)
     {
-        var icon = UIKit.Icon(parent, name + "Icon", GameIcons.Shield, 70f, color);
+        icon = UIKit.Icon(parent, name + "Icon", GameIcons.Shield, 70f, color);
         icon.RectTransform.Place(AnchorPreset.Center, x, 22f, 70f, 70f);
         var label = UIKit.Label(parent, name, "", UISizes.FontSmall, color);
         label.RectTransform.Place(AnchorPreset.Center, x, -44f, 200f, 40f);
