@@ -18,6 +18,7 @@ internal static class ArenaTemplates
         ResourceRegistry.Register(MatchingDialog.Path, MatchingDialog.Build);
         ResourceRegistry.Register(BattleBoard.Path, BattleBoard.Build);
         ResourceRegistry.Register(BattleEndDialog.Path, BattleEndDialog.Build);
+        ResourceRegistry.Register(ChallengeDialog.Path, ChallengeDialog.Build);
         ArenaAutoplay.Link();
     }
 }

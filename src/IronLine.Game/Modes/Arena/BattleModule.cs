@@ -63,9 +63,17 @@ public sealed class BattleModule : BaseModule
         onComplete();
     }
 
-    public void Ready() => CheckNotify();
+    public void Ready()
+    {
+        CheckNotify();
+        AIChallengeController.Hook();
+    }
 
-    public void Destroy() => battleList.Clear();
+    public void Destroy()
+    {
+        AIChallengeController.Unhook();
+        battleList.Clear();
+    }
 
     public string? ToJsonKey() => SaveKey;
 

@@ -100,3 +100,44 @@ public sealed class BattleSceneTests : MainBoardFixture
         Assert.InRange(spawner.Life(true), 0.5f, 1f);
     }
 }
+
+/// <summary>The challenger on the main board.</summary>
+public sealed class ChallengeTests : MainBoardFixture
+{
+    private AIChallengeController Button() =>
+        IronLine.Game.Meta.Board.MainBoard.Ins!.GameObject.Transform.FindDeep(AIChallengeController.ButtonName)!.GameObject.GetComponent<AIChallengeController>()!;
+
+    [Fact]
+    public void A_challenger_comes_within_15_seconds_lights_the_point_leaves_and_accepting_enters_the_battle()
+    {
+        Boot(Save(rank: 3, weapons: [12, 12, 12, 12, 12], unlockMax: 12));
+        var controller = Button();
+        Assert.True(controller.GameObject.ActiveInHierarchy);
+        Assert.True(H.StepUntil(() => Client.Battle.ChallengeMark.IsNotify, 60 * 15 + 5), "no challenger came");
+        Assert.NotNull(Client.Battle.ChallengePlayer);
+        Assert.True(H.StepUntil(() => !Client.Battle.ChallengeMark.IsNotify, 60 * 7), "the challenger never left");
+        Assert.Null(Client.Battle.ChallengePlayer);
+
+        Assert.True(H.StepUntil(() => Client.Battle.ChallengePlayer is not null, 60 * 16));
+        controller.BtnChallenge();
+        H.Step(2);
+        var dialog = ModMenu().TopGroup!.Items.Select(i => i.instance.GetComponent<ChallengeDialog>()).First(d => d is not null)!;
+        Assert.Contains(Client.Battle.ChallengePlayer!.Nickname, dialog.txtChallenge.Value);
+        H.Step(60 * 10); // the challenger waits while the dialog is open
+        Assert.NotNull(Client.Battle.ChallengePlayer);
+        dialog.BtnOK();
+        Assert.True(H.StepUntil(() => BattleSpawnEnemy.Ins is { IsRunning: true }, 600));
+        Assert.Equal(GameUIInterface.SCENE_BATTLE, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Below_rank_3_there_is_no_challenge_button()
+    {
+        Boot(Save(rank: 2));
+        Assert.False(Button().GameObject.ActiveSelf);
+        Button().BtnChallenge();
+        Assert.Contains(Tips, t => t.Contains('3'));
+    }
+
+    private static IronLine.Game.UI.Framework.ModMenu ModMenu() => IronLine.Game.UI.Framework.ModMenu.Ins!;
+}
