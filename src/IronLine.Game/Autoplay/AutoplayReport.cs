@@ -42,6 +42,14 @@ public sealed class AutoplayReport
     /// <summary>Boss fights won during the run.</summary>
     public int FightsWon { get; private set; }
 
+    private readonly List<ArenaEntry> _arena = new();
+
+    /// <summary>Arena battles fought during the run, in order.</summary>
+    public IReadOnlyList<ArenaEntry> Arena => _arena;
+
+    /// <summary>Books the end of an arena battle.</summary>
+    public void AddArena(in ArenaEntry battle) => _arena.Add(battle);
+
     /// <summary>Books the end of a boss fight.</summary>
     public void AddFight(in FightEntry fight)
     {
@@ -113,7 +121,8 @@ public sealed class AutoplayReport
 
     /// <summary>The report as a JSON object with the members "gameSeconds", "wallSeconds", "coins", "diamonds",
     /// "maxCannonLevel", "rank", "kills", "breaches", "purchases", "merges", "timeline" (objects {"t", "kind", "value"})
-    /// and "fights" (objects {"t", "rank", "won", "seconds", "lifeLeft", "line"}).</summary>
+    /// "fights" (objects {"t", "rank", "won", "seconds", "lifeLeft", "line"}), and "arena" (objects {"t", "won", "change",
+    /// "score", "ranking", "diamonds"}) once the run has fought an arena battle.</summary>
     public JObject ToJson(double wallSeconds)
     {
         var timeline = new JArray(_timeline.Count);
@@ -130,7 +139,14 @@ public sealed class AutoplayReport
                 ["lifeLeft"] = Math.Round(f.LifeLeft, 4), ["line"] = line,
             });
         }
-        return new JObject(12)
+        var arena = new JArray(_arena.Count);
+        foreach (var a in _arena)
+            arena.Add(new JObject(6)
+            {
+                ["t"] = Math.Round(a.T, 3), ["won"] = a.Won, ["change"] = a.Change, ["score"] = a.Score,
+                ["ranking"] = a.Ranking, ["diamonds"] = a.Diamonds,
+            });
+        var json = new JObject(13)
         {
             ["gameSeconds"] = Math.Round(GameSeconds, 3),
             ["wallSeconds"] = Math.Round(wallSeconds, 3),
@@ -145,5 +161,8 @@ public sealed class AutoplayReport
             ["timeline"] = timeline,
             ["fights"] = fights,
         };
+        // Only runs that reached the arena carry its battles.
+        if (arena.Count > 0) json["arena"] = arena;
+        return json;
     }
 }

@@ -14,7 +14,7 @@ public static class GameScenes
         SceneManager.Register(GameUIInterface.SCENE_INIT, InitScene.Build);
         SceneManager.Register(GameUIInterface.SCENE_MAIN, MainScene.Build);
         SceneManager.Register(GameUIInterface.SCENE_SECRET, SecretField.Build);
-        SceneManager.Register(GameUIInterface.SCENE_BATTLE, static _ => MainScene.BuildField(new Color(196, 150, 96)));
+        SceneManager.Register(GameUIInterface.SCENE_BATTLE, static scene => IronLine.Game.Modes.Arena.BattleScene.Build(scene));
         SceneManager.Register(GameUIInterface.SCENE_EMPTY, static _ => { });
     }
 }

@@ -19,8 +19,9 @@ public class ClientTests
         var keysInOrder = client.modList.Select(m => m.ToJsonKey()).Where(k => !string.IsNullOrEmpty(k)).ToList();
         Assert.All(doc.Keys, k => Assert.Contains(k, keysInOrder));
         Assert.Equal(doc.Keys.OrderBy(k => keysInOrder.IndexOf(k)), doc.Keys.ToArray());
-        // Modules that are not playable yet and read no section write none.
-        Assert.False(doc.ContainsKey("ModBattle"));
+        // Modules that only keep a section for a later build, and read none, write none.
+        foreach (var kept in client.modList.OfType<PreservedSectionModule>())
+            if (kept.ToJsonKey() is { Length: > 0 } key) Assert.False(doc.ContainsKey(key), key);
     }
 
     [Fact]

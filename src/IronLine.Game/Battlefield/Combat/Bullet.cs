@@ -23,8 +23,8 @@ public sealed class Bullet : Behaviour, IReusableObject
     /// <summary>Below this speed the bullet was stopped by something and leaves.</summary>
     public const float StoppedSpeed = 200f;
 
-    private static readonly string[] NormalLooks = LookPaths(EffectNames.NormalBulletFormat);
-    private static readonly string[] DoubleLooks = LookPaths(EffectNames.DoubleBulletFormat);
+    internal static readonly string[] NormalLooks = LookPaths(EffectNames.NormalBulletFormat);
+    internal static readonly string[] DoubleLooks = LookPaths(EffectNames.DoubleBulletFormat);
 
     private bool _spent;
 
@@ -126,7 +126,7 @@ public sealed class Bullet : Behaviour, IReusableObject
     }
 
     // The last look made for this bullet is shown again; only the first activation of each kind builds one.
-    private static GameObject? ShowLook(List<GameObject> made, string path, GameObject holder)
+    internal static GameObject? ShowLook(List<GameObject> made, string path, GameObject holder)
     {
         if (made.Count > 0)
         {

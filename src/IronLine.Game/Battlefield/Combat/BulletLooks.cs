@@ -54,16 +54,22 @@ public static class BulletLooks
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = Radius;
         var body = root.AddComponent<Rigidbody>();
-        var visual = LookKit.Node(root.Transform, "Visual", Vector3.Zero);
-        visual.LocalScale = new Vector3(LookScale);
-        var normal = new GameObject("Normal", visual);
-        var fast = new GameObject("DoubleSpeed", visual);
+        var (visual, normal, fast) = BuildLookHolders(root);
         var bullet = root.AddComponent<Bullet>();
         bullet.rd = body;
         bullet.trsBullet = visual;
         bullet.goNormal = normal;
         bullet.goDoubleSpeed = fast;
         return root;
+    }
+
+    /// <summary>The turned visual of a bullet and its two look holders ("Normal", "DoubleSpeed"); the arena's bullet shares them.</summary>
+    public static (Transform Visual, GameObject Normal, GameObject Fast) BuildLookHolders(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var visual = LookKit.Node(root.Transform, "Visual", Vector3.Zero);
+        visual.LocalScale = new Vector3(LookScale);
+        return (visual, new GameObject("Normal", visual), new GameObject("DoubleSpeed", visual));
     }
 
     /// <summary>Normal look <paramref name="k"/> (1..10): a glowing shell with a short trail; every third has fins,

@@ -74,9 +74,18 @@ public static class EnemyLooks
     /// <summary>The coin enemy of look 0..4.</summary>
     public static GameObject BuildCoinEnemy(int look)
     {
+        var root = BuildCoinLook(look, CoinEnemyNames[look]);
+        root.AddComponent<Enemy>().Type = RewardType.Coin;
+        return root;
+    }
+
+    /// <summary>The look of coin enemy <paramref name="look"/> (body, volume, walk clips) without the normal-mode
+    /// behaviour, named <paramref name="name"/>; the arena puts its own enemy behaviour on it.</summary>
+    public static GameObject BuildCoinLook(int look, string name)
+    {
         if ((uint)look >= Skins.Length) throw new ArgumentOutOfRangeException(nameof(look), look, "coin enemy looks are numbered 0 to 4");
         var skin = Skins[look];
-        var root = LookKit.Root(CoinEnemyNames[look], GoTag.Enemy);
+        var root = LookKit.Root(name, GoTag.Enemy);
         root.Layer = GameLayers.Enemy;
         var body = BuildBody(root.Transform, skin, 0f);
         switch (look)
@@ -102,7 +111,7 @@ public static class EnemyLooks
                     LookKit.Part(body, "Leaf", PrimitiveShape.Sphere, new(0.8f * s, 8.2f, 0.2f), new(1.1f, 2.4f, 0.6f), new Color(92, 178, 74), 0f, new(0, 0, -32f * s));
                 break;
         }
-        return Finish(root, RewardType.Coin);
+        return FinishLook(root);
     }
 
     /// <summary>The diamond enemy: a glassy cyan creature with a gem on its head and sparkles circling it.</summary>
@@ -169,6 +178,13 @@ public static class EnemyLooks
 
     private static GameObject Finish(GameObject root, RewardType type, bool withEnemy = true)
     {
+        FinishLook(root);
+        if (withEnemy) root.AddComponent<Enemy>().Type = type;
+        return root;
+    }
+
+    private static GameObject FinishLook(GameObject root)
+    {
         var box = root.AddComponent<BoxCollider>();
         // Clear of the ground, so walking enemies do not keep touching the floor's volume.
         box.Size = new Vector3(8f, 8.2f, 8f);
@@ -179,9 +195,6 @@ public static class EnemyLooks
         player.AddClip(_walk1 ??= new AnimationClip(Walk1, 0.5f, WrapMode.Loop, static (t, n) => SampleHop(t, n)));
         player.AddClip(_walk2 ??= new AnimationClip(Walk2, 0.7f, WrapMode.Loop, static (t, n) => SampleWaddle(t, n)));
         player.AddClip(_die ??= new AnimationClip(Die, 0.35f, WrapMode.Once, static (t, n) => SampleDie(t, n)));
-        if (!withEnemy) return root;
-        var enemy = root.AddComponent<Enemy>();
-        enemy.Type = type;
         return root;
     }
 

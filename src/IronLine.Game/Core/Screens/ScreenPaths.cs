@@ -68,6 +68,14 @@ public static class ScreenPaths
     public const string ShopDialog = "UI/Menu/ShopDialog";
     /// <summary>The arena's leaderboard.</summary>
     public const string LeaderBoard = "UI/Menu/LeaderBoard";
+    /// <summary>The wait for an arena opponent.</summary>
+    public const string MatchingDialog = "UI/Menu/MatchingDialog";
+    /// <summary>The arena battle's display (names, life bars).</summary>
+    public const string BattleBoard = "UI/Menu/BattleBoard";
+    /// <summary>An arena battle's result.</summary>
+    public const string BattleEndDialog = "UI/Menu/BattleEndDialog";
+    /// <summary>A challenger's offer of an arena battle.</summary>
+    public const string ChallengeDialog = "UI/Menu/ChallengeDialog";
     /// <summary>The secret realm's level choice.</summary>
     public const string ChooseSecretDialog = "UI/Menu/ChooseSecretDialog";
     /// <summary>The secret realm's battle page (level, tries, back).</summary>
@@ -76,6 +84,8 @@ public static class ScreenPaths
     public const string SecretEndDialog = "UI/Menu/SecretEndDialog";
     /// <summary>The career.</summary>
     public const string CareerDialog = "UI/Menu/CareerDialog";
+    /// <summary>The career's change of rank.</summary>
+    public const string ChangeRankDialog = "UI/Menu/ChangeRankDialog";
     /// <summary>The purchases.</summary>
     public const string IAPDialog = "UI/Menu/IAPDialog";
     /// <summary>The bank.</summary>

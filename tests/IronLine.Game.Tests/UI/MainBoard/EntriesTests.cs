@@ -74,7 +74,8 @@ public sealed class EntriesTests : MainBoardFixture
     [Fact]
     public void The_rank_shows_without_the_career_page_and_opens_it_once_there_is_one()
     {
-        Boot(Save(rank: 3));
+        // The career page comes with the game now: it is taken out first, as the other entries' dialogs are.
+        Boot(Save(rank: 3), beforeShow: () => ResourceRegistry.Unregister(MainBoardPaths.CareerDialog));
         Assert.True(Board.btnRank.GameObject.ActiveInHierarchy);
         Assert.False(Board.btnRank.Interactable);
         Assert.Equal(Client.Player.CurrentRank.RankName, Board.txtCurrentLevel.Value);

@@ -1,0 +1,128 @@
+using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+using IronLine.Engine.UI;
+using IronLine.Game.Core;
+using IronLine.Game.Economy;
+using IronLine.Game.Localization;
+using IronLine.Game.Platform.Ads;
+using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Framework;
+using IronLine.Game.UI.Style;
+using IronLine.Game.Core.Screens;
+
+namespace IronLine.Game.Meta.Career;
+
+using UI = IronLine.Game.UI.UI;
+
+/// <summary>
+/// Changing rank: the line's attack against the next rank's recommended attack (green when it is met), up (once the
+/// kill target is met) and down (for a watched video; the easier rank starts its kill count again).
+/// </summary>
+public sealed class ChangeRankDialog : UIBehaviour
+{
+    public const string Path = ScreenPaths.ChangeRankDialog;
+
+    /// <summary>The video that pays for a step down.</summary>
+    public static readonly RewardedVideo Video = new("降低段位", "ChangeRankDialog");
+
+    private bool _answered;
+
+    public Text txtCurrentATK { get; internal set; } = null!;
+    public Text txtRecommendATK { get; internal set; } = null!;
+    public ChunkyButton UpButton { get; internal set; } = null!;
+    public Button DownButton { get; internal set; } = null!;
+
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
+
+    public override void OnUIShow(params object?[] args)
+    {
+        base.OnUIShow(args);
+        _answered = false;
+        var client = Client.Ins;
+        if (client is null) return;
+        var player = client.Player;
+        double atk = player.CurrentATK;
+        int next = Math.Min(client.Cannon.MaxCannonLevel, player.CurrentRank.Rank + 1);
+        txtCurrentATK.Value = SUtility.FormatBigNum(atk, 2);
+        // At the top of the ladder there is no next record: the current rank's recommendation stands in.
+        var record = player.GetRankData(next) ?? player.CurrentRank;
+        txtRecommendATK.Value = SUtility.FormatBigNum(record.RecommendATK, 2);
+        txtRecommendATK.Color = record.RecommendATK <= atk ? new Color(0, 166, 0) : UIPalette.Danger;
+        bool canUp = player.IsUpgradeRank(true);
+        UpButton.Face.Color = canUp ? Color.White : new Color(150, 150, 150);
+    }
+
+    /// <summary>Up: once the kill target is met, the next rank (its reward dialog on a new highest rank).</summary>
+    public void BtnUpRank()
+    {
+        if (_answered || Client.Ins is not { } client) return;
+        _answered = true;
+        ModMenu.Ins?.Back(true);
+        var player = client.Player;
+        if (!player.IsUpgradeRank(true))
+        {
+            GameTips.Show("UI_CHANGERANKDIALOG_BTNUPRANK_1");
+            return;
+        }
+        player.UpgradeRank(true);
+        GameTips.Show("UI_CHANGERANKDIALOG_BTNUPRANK");
+        if (!player.IsAlreadyGetReward) RankRewardDialog.Show();
+    }
+
+    /// <summary>Down: one rank lower for a watched video.</summary>
+    public void BtnDownRank()
+    {
+        if (_answered || Client.Ins is not { } client) return;
+        _answered = true;
+        ModMenu.Ins?.Back(true);
+        if (!client.Player.IsUpgradeRank(false))
+        {
+            GameTips.Show("UI_CHANGERANKDIALOG_BTNDOWNRANK");
+            return;
+        }
+        client.Ads.WatchVideo(Video, () =>
+        {
+            if (Client.Ins is not { } c || !c.Player.IsUpgradeRank(false)) return;
+            c.Player.UpgradeRank(false);
+            c.SaveNow();
+            GameTips.Show("UI_CHANGERANKDIALOG_BTNDOWNRANK_1");
+        });
+    }
+
+    internal static GameObject Build()
+    {
+        var root = UIKit.ScreenRoot("ChangeRankDialog");
+        var dialog = root.GameObject.AddComponent<ChangeRankDialog>();
+        var panel = UIKit.Panel(root.Transform, "Content", 600f, 520f);
+        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
+        UIKit.TitleBar(panel, "ChangeRankDialog_Content_Title_Text");
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
+
+        var well = UIKit.Well(panel.Content.Transform, "Info");
+        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 520f, 200f);
+        Row(well.Transform, "CurrentATK", "ChangeRankDialog_Content_Info_CurrentATK_CurrentATK", 40f, out var current);
+        Row(well.Transform, "RecommendATK", "ChangeRankDialog_Content_Info_RecommendATK_RecommendATK", -40f, out var recommend);
+        dialog.txtCurrentATK = current;
+        dialog.txtRecommendATK = recommend;
+
+        var down = UIKit.Button(panel.Content.Transform, "BtnDownRank", ButtonVariant.Grey, 236f, 100f, key: "ChangeRankDialog_Content_Info_DownRank_Text", icon: GameIcons.Video);
+        down.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 100f);
+        var up = UIKit.Button(panel.Content.Transform, "BtnUpRank", ButtonVariant.Green, 236f, 100f, key: "ChangeRankDialog_Content_Info_NextRank_Text");
+        up.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 100f);
+        dialog.UpButton = up;
+        dialog.DownButton = down.Button;
+        up.Button.OnClick.AddListener(dialog.BtnUpRank);
+        down.Button.OnClick.AddListener(dialog.BtnDownRank);
+        UIFonts.RequireLabels(root.GameObject);
+        return root.GameObject;
+    }
+
+    private static void Row(Transform parent, string name, string key, float y, out Text value)
+    {
+        var label = UIKit.LocalLabel(parent, name + "Label", key, UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
+        label.RectTransform.Place(AnchorPreset.MiddleLeft, 24f, y, 280f, 44f);
+        value = UIKit.Label(parent, name, "", UISizes.FontBody, align: HAlign.Right);
+        value.RectTransform.Place(AnchorPreset.MiddleRight, -24f, y, 200f, 50f);
+    }
+}

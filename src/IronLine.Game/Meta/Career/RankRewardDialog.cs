@@ -1,0 +1,145 @@
+using System.Globalization;
+using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
+using IronLine.Engine.UI;
+using IronLine.Game.Core;
+using IronLine.Game.Economy;
+using IronLine.Game.Localization;
+using IronLine.Game.Platform.Ads;
+using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Framework;
+using IronLine.Game.UI.Style;
+using IronLine.Game.Core.Screens;
+
+namespace IronLine.Game.Meta.Career;
+
+using UI = IronLine.Game.UI.UI;
+
+/// <summary>
+/// "Promoted!" after a new highest rank (its diamonds were paid with the rank): the rank before and after, the new
+/// attack bonus and the diamonds, with Get (close) and Double (a video pays the diamonds once more).
+/// </summary>
+public sealed class RankRewardDialog : UIBehaviour
+{
+    public const string Path = ScreenPaths.RankRewardDialog;
+
+    /// <summary>The video that doubles the rank's diamonds.</summary>
+    public static readonly RewardedVideo Video = new("升段奖励双倍", "RankRewardDialog", "GetDiamond");
+
+    private bool _doubled, _closed;
+
+    public Text txtRankName { get; internal set; } = null!;
+    public Text txtBefore { get; internal set; } = null!;
+    public Image imgBefore { get; internal set; } = null!;
+    public Image imgAfter { get; internal set; } = null!;
+    public Text txtAfter { get; internal set; } = null!;
+    public Text txtATKBuff { get; internal set; } = null!;
+    public Text txtDiamond { get; internal set; } = null!;
+    public Button GetButton { get; internal set; } = null!;
+    public Button DoubleButton { get; internal set; } = null!;
+
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Light);
+
+    public override void OnUIShow(params object?[] args)
+    {
+        base.OnUIShow(args);
+        _doubled = false;
+        _closed = false;
+        var player = Client.Ins?.Player;
+        if (player is null) return;
+        var now = player.CurrentRank;
+        txtRankName.Value = now.RankName;
+        var before = player.GetRankData(now.Rank - 1);
+        txtBefore.Value = before?.RankName ?? "";
+        txtAfter.Value = now.RankName;
+        CareerDialog.ShowInsignia(imgBefore, before?.RankIcon ?? "");
+        CareerDialog.ShowInsignia(imgAfter, now.RankIcon);
+        txtATKBuff.Value = LocalizedUtil.T("UI_RANKREWARDDIALOG_ONENABLE", Percent(now.ATKBuff));
+        txtDiamond.Value = "+ " + now.RewardDiamond.Value.ToString(CultureInfo.InvariantCulture);
+        UIFonts.RequireLabels(GameObject);
+    }
+
+    /// <summary>The standard percent form: 0.25 gives "25.00%".</summary>
+    public static string Percent(float value) => (value * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
+
+    public void BtnGet() => Close();
+
+    /// <summary>Watches a video for the same diamonds once more (once per dialog).</summary>
+    public void BtnDouble()
+    {
+        if (_doubled || _closed || Client.Ins is not { } client) return;
+        client.Ads.WatchVideo(Video, () =>
+        {
+            if (_doubled || Client.Ins is not { } c) return;
+            _doubled = true;
+            c.Player.GetDiamond(c.Player.CurrentRank.RewardDiamond);
+            c.SaveNow();
+            Close();
+        });
+    }
+
+    private void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        ModMenu.Ins?.Back(true);
+        int rank = Client.Ins?.Player?.CurrentRank.Rank ?? 0;
+        if (rank == PlayerModule.TOTURIAL_Competition) PlayerModule.EventOnOpenCompetitionMessage.Trigger();
+        else if (rank == PlayerModule.TOTURIAL_MilitaryExercise) PlayerModule.EventOnOpenMilitary.Trigger();
+    }
+
+    internal static GameObject Build()
+    {
+        var root = UIKit.ScreenRoot("RankRewardDialog");
+        var dialog = root.GameObject.AddComponent<RankRewardDialog>();
+        var panel = UIKit.Panel(root.Transform, "Content", 600f, 700f);
+        panel.Root.GameObject.AddComponent<TweenOnUIShow>();
+        UIKit.TitleBar(panel, "RankRewardDialog_Content_Title_Text");
+
+        dialog.txtRankName = UIKit.Label(panel.Content.Transform, "txtRankName", "", UISizes.FontTitle, UIPalette.Gold, outline: UISizes.OutlineThick);
+        dialog.txtRankName.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 500f, 60f);
+
+        var ranks = UIKit.Well(panel.Content.Transform, "Ranks");
+        ranks.RectTransform.Place(AnchorPreset.TopCenter, 0f, -116f, 520f, 150f);
+        dialog.txtBefore = RankBadge(ranks.Transform, "Before", -150f, UIPalette.TextMuted, out var before);
+        dialog.txtAfter = RankBadge(ranks.Transform, "After", 150f, UIPalette.Gold, out var after);
+        dialog.imgBefore = before;
+        dialog.imgAfter = after;
+        var arrow = UIKit.Label(ranks.Transform, "Arrow", "→", UISizes.FontHuge * 0.7f, UIPalette.Gold);
+        arrow.RectTransform.Place(AnchorPreset.Center, 0f, 0f, 80f, 80f);
+
+        var rewardTitle = UIKit.LocalLabel(panel.Content.Transform, "RewardTitle", "RankRewardDialog_Content_Info_Reward_Title_Text", UISizes.FontSmall, UIPalette.TextMuted);
+        rewardTitle.RectTransform.Place(AnchorPreset.TopCenter, 0f, -284f, 500f, 40f);
+        var well = UIKit.Well(panel.Content.Transform, "Reward");
+        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -330f, 520f, 100f);
+        var sword = UIKit.Icon(well.Transform, "ATKIcon", GameIcons.Sword, 48f, UIPalette.Gold);
+        sword.RectTransform.Place(AnchorPreset.MiddleLeft, 24f, 0f, 48f, 48f);
+        dialog.txtATKBuff = UIKit.Label(well.Transform, "txtATKBuff", "", UISizes.FontSmall, align: HAlign.Left);
+        dialog.txtATKBuff.RectTransform.Place(AnchorPreset.MiddleLeft, 80f, 0f, 250f, 50f);
+        var gem = UIKit.Icon(well.Transform, "DiamondIcon", GameIcons.Diamond, 48f, UIPalette.Diamond);
+        gem.RectTransform.Place(AnchorPreset.MiddleRight, -150f, 0f, 48f, 48f);
+        dialog.txtDiamond = UIKit.Label(well.Transform, "txtDiamond", "", UISizes.FontBody, UIPalette.Diamond, HAlign.Left);
+        dialog.txtDiamond.RectTransform.Place(AnchorPreset.MiddleRight, -20f, 0f, 120f, 50f);
+
+        var get = UIKit.Button(panel.Content.Transform, "BtnGet", ButtonVariant.Grey, 236f, 100f, key: "RankRewardDialog_Content_BtnGet_Text");
+        get.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 100f);
+        var dbl = UIKit.Button(panel.Content.Transform, "BtnDouble", ButtonVariant.Green, 236f, 100f, key: "RankRewardDialog_Content_BtnDouble_Text", icon: GameIcons.Video);
+        dbl.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 100f);
+        dialog.GetButton = get.Button;
+        dialog.DoubleButton = dbl.Button;
+        get.Button.OnClick.AddListener(dialog.BtnGet);
+        dbl.Button.OnClick.AddListener(dialog.BtnDouble);
+        UIFonts.RequireLabels(root.GameObject);
+        return root.GameObject;
+    }
+
+    private static Text RankBadge(Transform parent, string name, float x, Color color, out Image icon)
+    {
+        icon = UIKit.Icon(parent, name + "Icon", GameIcons.Shield, 70f, color);
+        icon.RectTransform.Place(AnchorPreset.Center, x, 22f, 70f, 70f);
+        var label = UIKit.Label(parent, name, "", UISizes.FontSmall, color);
+        label.RectTransform.Place(AnchorPreset.Center, x, -44f, 200f, 40f);
+        return label;
+    }
+}
