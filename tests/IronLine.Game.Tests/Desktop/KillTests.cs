@@ -27,8 +27,12 @@ public sealed class KillTests : IDisposable
             using var p = GameProcess.Start("--headless", "--autoplay", "--seed", kill.ToString(), "--seconds", "100000", "--data-dir", _dir);
             _ = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
-            // Headless runs go as fast as the machine: a second or two is many minutes of play and many saves.
-            Thread.Sleep(900 + random.Next(1200));
+            // Headless runs go as fast as the machine: once the game stands (its save is on disk), a second or
+            // so is many minutes of play and many saves. A slow machine only makes the wait for the start longer.
+            var save = Path.Combine(_dir, Client.SaveFileName);
+            var started = Stopwatch.StartNew();
+            while (!File.Exists(save) && !p.HasExited && started.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+            Thread.Sleep(600 + random.Next(1200));
             Assert.False(p.HasExited, $"run {kill} ended by itself with code {(p.HasExited ? p.ExitCode : 0)}");
             p.Kill(entireProcessTree: true); // SIGKILL: no quit handler runs
             p.WaitForExit(10_000);

@@ -72,15 +72,18 @@ public sealed class TrustedDay
     /// <summary>A stamp this game saved earlier (a sign-in, a spin): the trusted time is never before it. A stamp
     /// ahead of the clock (an older build on a clock that was ahead) moves the mark up instead of holding the
     /// player's day back.</summary>
-    public void Observe(long stamp)
+    /// <returns>The stamp to keep: the saved one, or the trusted time now when the saved one is not a plausible
+    /// time (a damaged or edited save must not hold the daily rewards back for good).</returns>
+    public long Observe(long stamp)
     {
-        if (stamp <= _mark) return;
+        if (stamp <= _mark) return stamp;
         if (!Plausible(stamp, DeviceStamp()))
         {
-            Log.Warning($"[TrustedDay] saved stamp {stamp} is not a plausible time; ignored");
-            return;
+            Log.Warning($"[TrustedDay] saved stamp {stamp} is not a plausible time; the trusted time now is kept instead");
+            return Now;
         }
         _mark = stamp;
+        return stamp;
     }
 
     /// <summary>The game service's clock, in Unix seconds, from one of its answers: from now on this run goes by it.</summary>

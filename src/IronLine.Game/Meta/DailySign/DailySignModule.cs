@@ -121,8 +121,7 @@ public sealed class DailySignModule : BaseModule
         }
         if (last < 0) last = 0;
         _dayNum = dayNum;
-        _lastSignTime = last;
-        Day?.Observe(last);
+        _lastSignTime = Day?.Observe(last) ?? last;
         CheckSign();
         onComplete();
     }

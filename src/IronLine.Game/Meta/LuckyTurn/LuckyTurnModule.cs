@@ -99,11 +99,10 @@ public sealed class LuckyTurnModule : BaseModule
         }
         _upgradeTimes = upgrade;
         isFirstOpenToday = section["isFirstOpenToday"].OptBool(true);
-        Day?.Observe(LastTurnTime);
+        if (Day is { } day) _lastTurnTime = day.Observe(LastTurnTime);
         // The day the counters belong to; older saves only know the last spin.
         long turnDay = section["TurnDay"].OptLong(LastTurnTime > 0 ? LastTurnTime : Day?.Now ?? SystemModule.NowTimeStamp);
-        Day?.Observe(turnDay);
-        _turnDay = turnDay;
+        _turnDay = Day?.Observe(turnDay) ?? turnDay;
         onComplete();
     }
 

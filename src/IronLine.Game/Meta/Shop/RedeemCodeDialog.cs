@@ -118,7 +118,8 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
         if (rewards.Diamonds > 0 && rewards.Coins > 0) GameTips.Show("UI_REDEEMCODEDIALOG_GETREDEEMREWARD", rewards.Diamonds, coins);
         else if (rewards.Diamonds > 0) GameTips.Show("UI_DAILYSIGNDIALOG_SIGNCLICK", rewards.Diamonds);
         else GameTips.Show("UI_LUCKYTURNDIALOG_4", coins);
-        client.Save();
+        // The service has used the code up: the reward is on disk before anything else can happen.
+        client.SaveNow();
     }
 
     // A tip of a text that is already localised, through the same place as the keyed tips.

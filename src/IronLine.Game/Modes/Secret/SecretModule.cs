@@ -75,7 +75,7 @@ public sealed class SecretModule : BaseModule
         FreeChallengeNum = Math.Max(0, section["FreeChallengeNum"].OptInt(DayFreeChallengeNum));
         // A save from before the challenge day was kept follows the game's last seen day, so its next day still pays.
         ChallengeDay = section["ChallengeDay"].OptLong(LastSeenDayStart());
-        Client.Ins?.System?.Day.Observe(ChallengeDay);
+        if (Client.Ins?.System?.Day is { } day) ChallengeDay = day.Observe(ChallengeDay);
         if (Client.Ins?.Cannon is { } cannons) cannons.RefreshSecretLevels = _refreshLevels;
         onComplete();
     }
@@ -241,7 +241,7 @@ public sealed class SecretModule : BaseModule
     public void AddChallenge()
     {
         FreeChallengeNum += 1;
-        Client.Ins?.Save();
+        Client.Ins?.SaveNow();
     }
 
     /// <summary>Marks the level being played as won; true the first time (the caller pays), false when it already was.</summary>

@@ -158,3 +158,23 @@ public sealed class DailySignTests : DailyFixture
         Assert.Contains(H.LogLines, l => l.Contains("ladder day 42"));
     }
 }
+
+/// <summary>A save whose day stamps lie impossibly far ahead (damaged or edited) must not hold the daily rewards back.</summary>
+public sealed class ImpossibleStampTests : DailyFixture
+{
+    [Fact]
+    public void Stamps_far_in_the_future_are_replaced_so_the_next_day_pays_again()
+    {
+        const long far = 900_000_000_000;
+        BootBoosts($$$"""{"DailySign":{"SignDayNum":1,"LastSignTime":{{{far}}}},"LuckyTurn":{"TodayTurnTimes":1,"TurnDay":{{{far}}},"LastTurnTime":{{{far}}}},"ModSecret":{"FreeChallengeNum":0,"ChallengeDay":{{{far}}}}}""");
+        Assert.Contains(H.LogLines, l => l.Contains("not a plausible time"));
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        Client.LuckyTurn.CheckDay();
+        Client.Secret.CheckDay();
+
+        Assert.True(Client.Sign.CanSign);
+        Assert.True(Client.LuckyTurn.IsFreeTurn);
+        Assert.Equal(Client.Secret.DayFreeChallengeNum, Client.Secret.FreeChallengeNum);
+    }
+}
