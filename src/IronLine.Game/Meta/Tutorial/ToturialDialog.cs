@@ -30,7 +30,7 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
     public const float GoneAfter = 0.6f;
 
     private const float Gap = 14f;
-    private static readonly Color Dim = new(3, 7, 22, 150);
+    private static readonly Color Dim = new(3, 7, 22, 165);
 
     /// <summary>The step shown.</summary>
     public int index;
@@ -122,10 +122,12 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
         var hole = target.Inflate(Gap);
         // Four shades around the gap: taps on them go nowhere, taps in the gap reach the widget.
         float sw = Screen.Width, sh = Screen.Height;
-        SetScreenRect(Shades[0], new RectF(-sw, -sh, sw * 3f, hole.Y + sh));
-        SetScreenRect(Shades[1], new RectF(-sw, hole.Bottom, sw * 3f, sh * 2f - hole.Bottom));
-        SetScreenRect(Shades[2], new RectF(-sw, hole.Y, hole.X + sw, hole.Height));
-        SetScreenRect(Shades[3], new RectF(hole.Right, hole.Y, sw * 2f - hole.Right, hole.Height));
+        float top = Math.Clamp(hole.Y, 0f, sh), bottom = Math.Clamp(hole.Bottom, 0f, sh);
+        float left = Math.Clamp(hole.X, 0f, sw), right = Math.Clamp(hole.Right, 0f, sw);
+        SetScreenRect(Shades[0], new RectF(0f, 0f, sw, top));
+        SetScreenRect(Shades[1], new RectF(0f, bottom, sw, sh - bottom));
+        SetScreenRect(Shades[2], new RectF(0f, top, left, bottom - top));
+        SetScreenRect(Shades[3], new RectF(right, top, sw - right, bottom - top));
         foreach (var s in Shades) if (!s.GameObject.ActiveSelf) s.GameObject.SetActive(true);
         SetScreenRect(Ring, hole);
         if (!Ring.GameObject.ActiveSelf) Ring.GameObject.SetActive(true);
