@@ -20,9 +20,6 @@ public static class TutorialAutoplay
 {
     private static readonly Func<bool> Answer = Act;
 
-    /// <summary>Nothing to install with the links: the answer goes in front once the modules are ready.</summary>
-    public static void Link(ClientLinks links) { }
-
     /// <summary>Puts the answer in front of the bot's answers of <paramref name="links"/>.</summary>
     public static void LinkFirst(ClientLinks links) => AutoplayLinks.AddDialogAnswer(links, Answer);
 

@@ -4,7 +4,8 @@ using IronLine.Game.UI;
 
 namespace IronLine.Game.Meta.Tutorial;
 
-/// <summary>The guide overlay's screen, registered with the other screens of the game.</summary>
+/// <summary>The guide overlay's screen, registered with the other screens of the game. (The bot's answer joins the
+/// client's links when the module is ready, in front of every other hand: see <see cref="TutorialAutoplay"/>.)</summary>
 internal static class TutorialTemplates
 {
 #pragma warning disable CA2255
@@ -13,7 +14,6 @@ internal static class TutorialTemplates
     internal static void AddOnLoad()
     {
         UITemplates.Add(Register);
-        Core.Links.ClientLinks.AddInstaller(TutorialAutoplay.Link);
     }
 
     internal static void Register() => ResourceRegistry.Register(ToturialDialog.Path, ToturialDialog.Build);
