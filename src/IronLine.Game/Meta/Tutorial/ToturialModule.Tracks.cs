@@ -1,6 +1,7 @@
 using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Screens;
+using IronLine.Game.Meta.Board;
 using IronLine.Game.Economy;
 using IronLine.Engine.Core;
 
@@ -124,7 +125,7 @@ public sealed partial class ToturialModule
     {
         state_Upgrade = 2;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.FightBoss, ToturialType.DoubleSpeed, ToturialType.FreeDouble);
     }
 
     // A game closed during the boss track comes back to its step.
@@ -333,8 +334,23 @@ public sealed partial class ToturialModule
         if (state_AutoCompound <= 0 || (state_Bank <= 0 && Client.Ins?.Player.CurrentRank.Rank >= 3)) ArenaFollowUps();
     }
 
-    /// <summary>A dialog closed: a follow-up that waited for a free screen is shown.</summary>
-    internal void OnScreenClosed(string screen) => ResumeFollowUps();
+    /// <summary>A dialog closed: a first-game step that lost its guide comes back, and a follow-up that waited for a
+    /// free screen is shown.</summary>
+    internal void OnScreenClosed(string screen)
+    {
+        ResumeFirstGame();
+        ResumeFollowUps();
+    }
+
+    // The first game holds the enemies back until it is over, so its guide must never stay away.
+    private void ResumeFirstGame()
+    {
+        int s = state_FirstEnterGame;
+        if (s >= 4 || Guide.IsShown || MainBoard.Ins is null) return;
+        if (s <= 0) Show(ToturialType.BuyCannon);
+        else if (s == 1) Show(ToturialType.ComposeCannon);
+        else if (s == 3) Show(ToturialType.CannonFight);
+    }
 
     // ---- secret realm ----
 
@@ -389,7 +405,8 @@ public sealed partial class ToturialModule
         if (state_AutoCompound > 0) return;
         state_AutoCompound = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.OpenAutoCompound, ToturialType.FreeAutoCompound);
+        if (Guide.IsShown) return;
         if (state_Bank <= 0 && Client.Ins?.Player.CurrentRank.Rank >= 3 && Has(ScreenPaths.BankDialog)) Show(ToturialType.OpenBank);
     }
 

@@ -298,6 +298,14 @@ public sealed partial class ToturialModule : BaseModule
 
     private void CloseGuide() => Guide.Close();
 
+    // Closes the guide only while it shows one of these steps: a grant taken out of turn (a key that opened its
+    // dialog) must not take away another track's step.
+    private void CloseGuide(ToturialType a, ToturialType b, ToturialType c = (ToturialType)(-1))
+    {
+        int shown = Guide.ShownStep;
+        if (shown == (int)a || shown == (int)b || shown == (int)c) Guide.Close();
+    }
+
     // True when the screen at path is in this build (its feature can be guided).
     private static bool Has(string path) => Client.Screens.CanOpen(path);
 }

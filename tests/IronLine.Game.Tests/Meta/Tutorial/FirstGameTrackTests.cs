@@ -96,6 +96,22 @@ public sealed class FirstGameTrackTests : TutorialFixture
         Assert.Equal(ToturialType.BuyCannon, Step);
     }
 
+    [Fact]
+    public void A_boost_taken_out_of_turn_leaves_the_first_game_step_up()
+    {
+        Boot();
+        Assert.Equal(ToturialType.BuyCannon, Step);
+        // A key can open the double-speed offer under the guide; its free first grant is taken there.
+        DoubleSpeedDialog.Show();
+        H.Step(2);
+        DoubleSpeedDialog.Ins!.BtnAds();
+        H.Step(3);
+        Assert.Equal(2, Tutorial.state_Upgrade);
+        Assert.False(BoostUI.MenuShows(DoubleSpeedDialog.Path));
+        Assert.Equal(ToturialType.BuyCannon, Step);
+        Assert.True(Guide!.IsPointing);
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 720, 1600 }, { 1920, 1080 } };
 
     [Theory]
