@@ -93,10 +93,10 @@ public static class TutorialAutoplay
         foreach (var slot in weapons.WeaponList)
         {
             if (!slot.IsEmpty) continue;
+            // The step sees the board change: with no cannon left to place it is done.
             cannon.MoveOnto(slot);
             resting.RefreshCannonList();
             weapons.RefreshCannonList();
-            Cannon.EventCannonFight.Trigger();
             return;
         }
     }
