@@ -21,7 +21,8 @@ public sealed partial class ToturialModule
     {
         int s = state_FirstEnterGame;
         if (s <= 0) Show(ToturialType.BuyCannon);
-        else if (s == 1) Merged();
+        else if (s == 1) Merged(byMerge: false);
+        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog)) PlaceStep();
         else if (s == 3) Show(ToturialType.CannonFight);
         else if (s >= 4) ResumeUpgrade();
     }
@@ -45,17 +46,18 @@ public sealed partial class ToturialModule
     /// <summary>Two cannons were merged (or swapped) during the merge step, or merging came before two purchases.</summary>
     public void OnComposeCannon()
     {
-        if (state_FirstEnterGame <= 1) Merged();
+        if (state_FirstEnterGame <= 1) Merged(byMerge: true);
     }
 
-    private void Merged()
+    private void Merged(bool byMerge)
     {
         state_FirstEnterGame = 2;
         StatEvent.新手引导.Trigger("合成炮塔", 1);
         Save();
         CloseGuide();
-        // Without a new-cannon dialog in the build nothing would lead on to the placing step: it follows at once.
-        if (BoardLinks.ShowUnlockCannon is null) PlaceStep();
+        // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon, and
+        // without the dialog in the build nothing would lead on: the placing step follows at once.
+        if (!byMerge || BoardLinks.ShowUnlockCannon is null) PlaceStep();
     }
 
     /// <summary>The new-cannon dialog opened during the first game.</summary>
@@ -349,6 +351,8 @@ public sealed partial class ToturialModule
         if (s >= 4 || Guide.IsShown || MainBoard.Ins is null) return;
         if (s <= 0) Show(ToturialType.BuyCannon);
         else if (s == 1) Show(ToturialType.ComposeCannon);
+        // The new cannon's dialog closed (or never came): the placing step must not wait for it.
+        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog)) PlaceStep();
         else if (s == 3) Show(ToturialType.CannonFight);
     }
 
@@ -462,7 +466,7 @@ public sealed partial class ToturialModule
     {
         switch (step)
         {
-            case ToturialType.ComposeCannon: if (state_FirstEnterGame <= 1) Merged(); else CloseGuide(); break;
+            case ToturialType.ComposeCannon: if (state_FirstEnterGame <= 1) Merged(byMerge: false); else CloseGuide(); break;
             case ToturialType.FirstUnlockCannon: if (state_FirstEnterGame <= 2) PlaceStep(); else CloseGuide(); break;
             case ToturialType.CannonFight: OnCannonFight(); break;
             case ToturialType.FreeDouble:

@@ -5,6 +5,7 @@ using IronLine.Game.Economy;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Meta.DailyGift;
+using IronLine.Game.Meta.Shop;
 using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.Meta.Tutorial;
@@ -22,6 +23,8 @@ internal static class TutorialWiring
         t.On(RestingBaseManager.EventBuyCannon, t.OnBuyCannon);
         t.On(Cannon.EventComposeCannon, t.OnComposeCannon);
         t.On(Cannon.EventCannonFight, t.OnCannonFight);
+        t.On(UnlockCannonDialog.EventFirstUnlockCannonShow, t.OnFirstUnlockCannonShow);
+        t.On(UnlockCannonDialog.EventFirstDoubleReword, t.OnFirstDoubleReward);
 
         // First boss and double speed.
         t.On(PlayerModule.EventOnCanUpgradeRank, t.OnCanUpgradeRank);

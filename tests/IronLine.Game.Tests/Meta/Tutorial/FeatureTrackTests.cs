@@ -1,3 +1,4 @@
+using IronLine.Engine.Resources;
 using IronLine.Engine.UI;
 using IronLine.Game.Core.Screens;
 using IronLine.Game.Meta.Boosts;
@@ -15,7 +16,8 @@ public sealed class FeatureTrackTests : TutorialFixture
     [Fact]
     public void Without_an_arena_the_arena_rank_leads_to_the_free_automatic_merge()
     {
-        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2"));
+        // A build without the bank as well: the arena's follow-ups end with the automatic merge.
+        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2"), beforeShow: () => ResourceRegistry.Unregister(ScreenPaths.BankDialog));
         Assert.False(IronLine.Game.Core.Client.Screens.CanOpen(ScreenPaths.LeaderBoard), "this build has an arena; the test needs one without");
         Assert.Null(Step);
         Client.Player.UpgradeRank(true);
@@ -54,11 +56,35 @@ public sealed class FeatureTrackTests : TutorialFixture
     public void A_step_whose_dialog_is_missing_is_passed_over()
     {
         // The career page's last step leads to the wheel; this build has none, so the guide closes instead.
-        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SCareer\":4,\"SAutoCompound\":1"));
+        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SCareer\":4,\"SAutoCompound\":1"),
+            beforeShow: () => ResourceRegistry.Unregister(ScreenPaths.LuckyTurnDialog));
         Assert.False(IronLine.Game.Core.Client.Screens.CanOpen(ScreenPaths.LuckyTurnDialog));
         Tutorial.OnOpenGiftList();
         H.Step();
         Assert.Equal(5, Tutorial.state_Career);
         Assert.Null(Step);
+    }
+
+    [Fact]
+    public void With_the_bank_in_the_build_the_free_automatic_merge_leads_on_to_the_bank()
+    {
+        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2"));
+        Client.Player.UpgradeRank(true);
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenAutoCompound, Step);
+        TapGuide();
+        TapGuide();
+        Assert.Equal(1, Tutorial.state_AutoCompound);
+        Assert.Equal(ToturialType.OpenBank, Step);
+    }
+
+    [Fact]
+    public void With_the_wheel_in_the_build_the_career_track_ends_at_the_wheel()
+    {
+        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SCareer\":4,\"SAutoCompound\":1"));
+        Tutorial.OnOpenGiftList();
+        H.Step();
+        Assert.Equal(5, Tutorial.state_Career);
+        Assert.Equal(ToturialType.OpenLuckyTurn, Step);
     }
 }

@@ -39,6 +39,14 @@ public sealed class FirstGameTrackTests : TutorialFixture
 
         Drag(Resting.RestingList[0], Resting.RestingList[1]);
         Settle();
+        // The first new cannon's dialog pauses the battle and offers its double for free.
+        Assert.Equal(ToturialType.FirstUnlockCannon, Step);
+        Assert.True(BoostUI.MenuShows(IronLine.Game.Meta.Shop.UnlockCannonDialog.Path));
+        Assert.Equal(0f, IronLine.Engine.Timing.Time.TimeScale);
+        TapGuide();
+        Assert.False(BoostUI.MenuShows(IronLine.Game.Meta.Shop.UnlockCannonDialog.Path));
+        Assert.Equal(1f, IronLine.Engine.Timing.Time.TimeScale);
+        Settle();
         Assert.True(Tutorial.state_FirstEnterGame >= 3, $"state {Tutorial.state_FirstEnterGame}");
         Assert.Equal(ToturialType.CannonFight, Step);
         Assert.Equal(2, Resting.RestingList[1].Content!.GetComponent<IronLine.Game.Battlefield.Cannons.Cannon>()!.Level);

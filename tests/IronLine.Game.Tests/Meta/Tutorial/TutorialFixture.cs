@@ -46,18 +46,12 @@ public abstract class TutorialFixture : MainBoardFixture
         return JObject.Parse(text!)![ToturialModule.SaveKey].AsObject();
     }
 
-    /// <summary>Drags the cannon on <paramref name="from"/> so that it hangs over <paramref name="to"/> and lets go.</summary>
+    /// <summary>Drags the cannon on <paramref name="from"/> over <paramref name="to"/> as the player sees it (the cannon
+    /// keeps its grip under the pointer) and lets go.</summary>
     protected void Drag(CannonBase from, CannonBase to, int frames = 8)
     {
         var cannon = from.Content!.GetComponent<Cannon>()!;
-        var cam = Camera.Main!;
-        float depth = cam.WorldToScreenPoint(cannon.Transform.Position).Z;
-        var target = to.Transform.Position;
-        var pos = cam.Transform.Position;
-        var f = cam.Transform.Forward;
-        float y = pos.Y + (depth - (target.X - pos.X) * f.X - (target.Z - pos.Z) * f.Z) / f.Y;
-        var over = ScreenOf(new Vector3(target.X, y, target.Z));
-        Pointer.PressAt(ScreenOf(cannon.Transform.Position)).DragTo(over, frames).Release();
+        Pointer.PressAt(ScreenOf(cannon.Transform.Position)).DragTo(ScreenOf(to.Transform.Position), frames).Release();
         H.Step(frames + 12);
     }
 
