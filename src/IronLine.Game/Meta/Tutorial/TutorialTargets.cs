@@ -60,11 +60,11 @@ public static class TutorialTargets
             case ToturialType.GetDiamond:
             case ToturialType.CareerClose: return InDialog(ScreenPaths.CareerDialog, step == ToturialType.CareerClose ? "BtnClose" : "BtnDiamond", out rect);
             case ToturialType.UpgradeLevelInCareer: return InDialog(ScreenPaths.RankRewardDialog, "BtnAds", out rect);
-            case ToturialType.FreeLuckTurn: return InDialog(ScreenPaths.LuckyTurnDialog, "BtnFree", out rect);
-            case ToturialType.FreeDailySign: return InDialog(ScreenPaths.DailySignDialog, "BtnSign", out rect);
+            case ToturialType.FreeLuckTurn: return InDialog(ScreenPaths.LuckyTurnDialog, "BtnAds", out rect);
+            case ToturialType.FreeDailySign: return InDialog(ScreenPaths.DailySignDialog, "AdBtn", out rect);
             case ToturialType.FreeBank: return InDialog(ScreenPaths.BankDialog, "BtnAds", out rect);
             case ToturialType.BankClose: return InDialog(ScreenPaths.BankDialog, "BtnClose", out rect);
-            case ToturialType.ShopGuideText: return InDialog(ScreenPaths.ShopDialog, "BtnBuff", out rect);
+            case ToturialType.ShopGuideText: return InDialog(ScreenPaths.ShopDialog, "buff", out rect);
             case ToturialType.EnterCompetition: return InDialog(ScreenPaths.LeaderBoard, "BtnChallenge", out rect);
             default: return TargetState.TextOnly;
         }

@@ -4,8 +4,12 @@ using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Economy;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
+using IronLine.Game.Meta.Bank;
 using IronLine.Game.Meta.DailyGift;
+using IronLine.Game.Meta.DailySign;
+using IronLine.Game.Meta.LuckyTurn;
 using IronLine.Game.Meta.Shop;
+using IronLine.Game.Modes.Secret;
 using IronLine.Game.UI.Dialogs;
 
 namespace IronLine.Game.Meta.Tutorial;
@@ -41,6 +45,11 @@ internal static class TutorialWiring
 
         // Lucky wheel.
         t.On(MainBoardLeftPage.EventEnterLuckyTurn, t.OnEnterLuckyTurn);
+        t.On(LuckyTurnDialog.EventGetTurnReward, t.OnGetTurnReward);
+
+        // Daily sign-in.
+        t.On(DailySignDialog.EventEnterDailySign, t.OnEnterDailySign);
+        t.On(DailySignDialog.EventGetSignReward, t.OnGetSignReward);
 
         // Arena.
         t.On(PlayerModule.EventOnOpenCompetitionMessage, t.OnOpenCompetitionMessage);
@@ -50,15 +59,21 @@ internal static class TutorialWiring
         // Secret realm.
         t.On(PlayerModule.EventOnOpenMilitary, t.OnOpenMilitary);
         t.On(MainBoard.EventEnterMilitary, t.OnEnterMilitary);
+        t.On(SecretBoard.EventShowSecretBoard, t.OnShowSecretBoard);
+        t.On(SecretBoard.EventFinishAim, t.OnFinishAim);
 
         // Automatic merge.
         t.On(AutoComposeDialog.EventEnterAutoCompound, t.OnEnterAutoCompound);
         t.On(AutoComposeDialog.EventFreeAutoCompound, t.OnFreeAutoCompound);
 
         // Bank.
+        t.On(BankDialog.EventEnterBank, t.OnEnterBank);
+        t.On(BankDialog.EventGetBankReward, t.OnGetBankReward);
         t.On(BankBackBtn.EventCloseBank, t.OnCloseBank);
 
         // Shop.
+        t.On(ShopDialog.EventOnOpenShop, t.OnOpenShop);
+        t.On(ShopDialog.EventOnSwitchBuff, t.OnSwitchBuffOrClose);
         t.On(ShopBackBtn.EventCloseShop, t.OnSwitchBuffOrClose);
     }
 }
