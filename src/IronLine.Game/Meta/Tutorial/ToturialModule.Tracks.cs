@@ -437,7 +437,12 @@ public sealed partial class ToturialModule
         if (state_Bank > 1) return;
         state_Bank = 2;
         Save();
-        if (state_Shop <= 0 && Has(ScreenPaths.ShopDialog)) Show(ToturialType.OpenShop);
+        if (state_Shop <= 0 && Has(ScreenPaths.ShopDialog))
+        {
+            // The bank was opened from the side menu, which would cover the shop's button.
+            if (MainBoardLeftPage.Ins is { isOpen: true } page) page.BtnClose();
+            Show(ToturialType.OpenShop);
+        }
         else CloseGuide();
     }
 

@@ -79,6 +79,8 @@ public static class TutorialTargets
         if (widget is null || !widget.ActiveInHierarchy) return TargetState.Gone;
         // A dialog over the board, or the boss fight's cover over its controls: the widget would not react.
         if (MenuGroups() > 1 || !Reacts(widget)) return TargetState.Covered;
+        // The side menu out covers the board with its closer: a tap there only slides the menu back.
+        if (MainBoardLeftPage.Ins is { isOpen: true } page && !widget.Transform.IsChildOf(page.Transform)) return TargetState.Covered;
         rect = RectTransform.Of(widget).ScreenRect;
         return TargetState.Found;
     }
