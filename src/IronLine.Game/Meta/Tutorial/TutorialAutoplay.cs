@@ -56,8 +56,21 @@ public static class TutorialAutoplay
                 AutoComposeDialog.Ins?.BtnAds();
                 return true;
             default:
-                return false;
+                // Every other step points at one button: press what lies under the middle of the gap, as a finger would.
+                return PressPointed(guide.TargetRect.Center);
         }
+    }
+
+    private static bool PressPointed(System.Numerics.Vector2 at)
+    {
+        for (var t = UIEventSystem.Raycast(at)?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is not { } button) continue;
+            if (!button.IsInteractable()) return false;
+            button.Click();
+            return true;
+        }
+        return false;
     }
 
     private static bool IsFirstGameStep(ToturialType step) => step is ToturialType.BuyCannon or ToturialType.ComposeCannon or ToturialType.CannonFight;
