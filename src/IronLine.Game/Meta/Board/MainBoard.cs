@@ -415,7 +415,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnStore()
     {
         StatEvent.ShopUse.Trigger("Shop_Open", 1);
-        MenuScreens.Open(ScreenPaths.ShopDialog, Backdrop.Dark);
+        // Through the shop's own entry, which also tells the tutorial the shop is open.
+        IronLine.Game.Meta.Shop.ShopDialog.Show();
     }
 
     /// <summary>Opens the arena's leaderboard from rank 3 on; below, a tip says when it opens.</summary>
@@ -631,7 +632,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
         if (MainBoardLinks.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.SignInPromptShown?.Invoke();
+        if (IronLine.Game.Meta.DailySign.DailySignDialog.Show()) MainBoardLinks.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)
