@@ -9,6 +9,7 @@ using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.Meta.DailySign;
 using IronLine.Game.Meta.LuckyTurn;
 using IronLine.Game.Meta.Shop;
+using IronLine.Game.Modes.Arena;
 using IronLine.Game.Modes.Secret;
 using IronLine.Game.UI.Dialogs;
 
@@ -53,6 +54,8 @@ internal static class TutorialWiring
 
         // Arena.
         t.On(PlayerModule.EventOnOpenCompetitionMessage, t.OnOpenCompetitionMessage);
+        t.On(AIChallengeController.EventEnterMessage, t.OnEnterMessage);
+        t.On(ChallengeDialog.EventChallengeMessageOK, t.OnChallengeMessageOK);
         t.On(MainBoard.EventEnterArena, t.OnEnterArena);
         t.On(ArenaBackBtn.EventCloseArena, t.OnCloseArena);
 

@@ -36,6 +36,26 @@ public sealed class FeatureTrackTests : TutorialFixture
     }
 
     [Fact]
+    public void The_arena_steps_move_on_when_the_challenge_is_pressed_and_never_stay_up()
+    {
+        // The arena's rank shows the challenge step; pressing what it points at moves the track on instead of
+        // leaving the step up (where the bot would press the challenge again and again).
+        Boot(SaveAt(2, "\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SAutoCompound\":1,\"SBank\":2"));
+        Client.Player.UpgradeRank(true);
+        H.Step(3);
+        if (Step == ToturialType.OpenCompetitionMessage)
+        {
+            TapGuide();
+            H.Step(3);
+        }
+        IronLine.Game.Modes.Arena.AIChallengeController.EventEnterMessage.Trigger();
+        Assert.True(Tutorial.state_Competition >= 1, "the challenge's press is heard by the arena track");
+        Assert.NotEqual(ToturialType.OpenCompetitionMessage, Step);
+        IronLine.Game.Modes.Arena.ChallengeDialog.EventChallengeMessageOK.Trigger();
+        Assert.True(Tutorial.state_Competition >= 2, "the challenge's confirmation is heard by the arena track");
+    }
+
+    [Fact]
     public void Entering_the_secret_realm_from_the_guide_starts_level_one_through_the_realms_entry()
     {
         var entered = new List<int>();
