@@ -10,18 +10,18 @@ public static class PlatformEndpoints
 {
     public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync);
 
-    private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, CancellationToken ct)
+    private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, TimeProvider clock, CancellationToken ct)
     {
         string name = group.ToLowerInvariant() + "/" + action.ToLowerInvariant();
-        if (!Known.Contains(name)) return Envelope.Error("unknown action", StatusCodes.Status404NotFound);
+        if (!Known.Contains(name)) return Envelope.Error("unknown action", clock, StatusCodes.Status404NotFound);
 
         var (p, error, status) = await Envelope.ReadAsync(http.Request, ct);
-        if (error is not null) return Envelope.Error(error, status);
+        if (error is not null) return Envelope.Error(error, clock, status);
 
         var services = http.RequestServices;
         try
         {
-            if (name == "update/check") return Envelope.Payload(ReportActions.UpdateCheck(Params.Object(p)));
+            if (name == "update/check") return Envelope.Payload(ReportActions.UpdateCheck(Params.Object(p)), clock);
             var args = Params.Object(p);
             JsonNode? payload = name switch
             {
@@ -36,20 +36,20 @@ public static class PlatformEndpoints
                 "client/useredeemcode" => await services.GetRequiredService<RedeemActions>().UseAsync(args, ct),
                 _ => throw new InvalidOperationException(name),
             };
-            return Envelope.Payload(payload);
+            return Envelope.Payload(payload, clock);
         }
         catch (BadParamException e)
         {
-            return Envelope.Error(e.Message);
+            return Envelope.Error(e.Message, clock);
         }
         catch (ActionFailedException e)
         {
-            return Envelope.Error(e.Message);
+            return Envelope.Error(e.Message, clock);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             logs.CreateLogger("IronLine.Service.Platform").LogError(e, "Action {Action} failed", name);
-            return Envelope.Error("service error, please try again later", StatusCodes.Status500InternalServerError);
+            return Envelope.Error("service error, please try again later", clock, StatusCodes.Status500InternalServerError);
         }
     }
 
