@@ -254,7 +254,7 @@ public static class OperatorPages
         var rows = await db.HouseAds.AsNoTracking().OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Type, a.Title, a.Url, a.Enabled, a.SortOrder }).ToListAsync(ct);
         var rewards = await db.AdRewards.AsNoTracking().GroupBy(r => r.AdId).Select(g => new { g.Key, N = g.Count() }).ToListAsync(ct);
-        var sb = new StringBuilder("<div class=\"card\"><h1>House adverts</h1><p class=\"note\">Type 1 install, 2 view. Pictures: PNG or JPEG up to 512 KB; the game shows them beside a QR code of the address.</p>");
+        var sb = new StringBuilder("<div class=\"card\"><h1>House adverts</h1><p class=\"note\">Type 1 install, 2 view. Pictures: PNG only (the game shows no other type), up to 512 KB; the game shows them beside a QR code of the address.</p>");
         foreach (var a in rows.Select(x => (Id: x.Id, Type: x.Type, Title: x.Title, Url: x.Url, Enabled: x.Enabled, SortOrder: x.SortOrder)).Append((Id: 0, Type: 1, Title: "", Url: "https://", Enabled: true, SortOrder: 0)))
         {
             sb.Append("<div class=\"msg\"><form method=\"post\" enctype=\"multipart/form-data\" action=\"").Append(Path).Append("/ads\">").Append(Hidden("csrf", csrf))
@@ -262,7 +262,7 @@ public static class OperatorPages
             if (a.Id > 0) sb.Append("<div style=\"flex:0 0 170px\"><img class=\"thumb\" alt=\"\" src=\"/ads/").Append(a.Id).Append("/picture\"></div>");
             sb.Append("<div><label>Title</label>").Append(Input("title", a.Title)).Append("<label>Address</label>").Append(Input("url", a.Url)).Append("</div>")
               .Append("<div><label>Type</label>").Append(Input("type", a.Type.ToString(), "number")).Append("<label>Order</label>").Append(Input("order", a.SortOrder.ToString(), "number")).Append("</div>")
-              .Append("<div><label>Picture</label><input name=\"picture\" type=\"file\" accept=\"image/png,image/jpeg\"><label><input type=\"checkbox\" name=\"enabled\" value=\"1\"")
+              .Append("<div><label>Picture</label><input name=\"picture\" type=\"file\" accept=\"image/png\"><label><input type=\"checkbox\" name=\"enabled\" value=\"1\"")
               .Append(a.Enabled ? " checked" : "").Append("> shown</label>")
               .Append(a.Id > 0 ? $"<span class=\"note\">rewards paid: {rewards.FirstOrDefault(r => r.Key == a.Id)?.N ?? 0}</span>" : "")
               .Append("</div></div><button>").Append(a.Id == 0 ? "Add advert" : "Save").Append("</button></form></div>");
@@ -309,7 +309,7 @@ public static class OperatorPages
         var log = logs.CreateLogger(LogCategory);
         var session = await SessionAsync(http, tokens, ct);
         if (session is null || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.Redirect(Path);
-        if (form["csrf"].ToString() != session.Csrf) return Results.StatusCode(403);
+        if (!Forms.SameToken(form["csrf"].ToString(), session.Csrf)) return Results.StatusCode(403);
         string S(string name, int max) { var v = form[name].ToString().Trim(); return v.Length > max ? v[..max] : v; }
         IResult Back(string tab, string note) => Results.Redirect($"{Path}?tab={tab}&note={Uri.EscapeDataString(note)}");
 
@@ -369,7 +369,7 @@ public static class OperatorPages
                     using var buffer = new MemoryStream();
                     await file.CopyToAsync(buffer, ct);
                     picture = buffer.ToArray();
-                    if (HouseAdEndpoints.SniffImageType(picture) is null) return Back("ads", "The picture must be a PNG or a JPEG.");
+                    if (HouseAdEndpoints.SniffImageType(picture) is null) return Back("ads", "The picture must be a PNG: the game shows no other type.");
                 }
                 if (ad is null)
                 {

@@ -168,7 +168,7 @@ public static class WebPages
     {
         if (await Forms.ReadAsync(request, ct) is not { } form) return null;
         var session = await tokens.FindAsync(TokenBook.UserWeb, request.Cookies[UserCookie], ct);
-        if (session is null || form["csrf"].ToString() != session.Csrf) return null;
+        if (session is null || !Forms.SameToken(form["csrf"].ToString(), session.Csrf)) return null;
         return (session, form);
     }
 
