@@ -25,6 +25,7 @@ public static class ServiceApp
         ["--sandbox-payments"] = "Service:SandboxPayments",
         ["--operator-password"] = "Service:OperatorPassword",
         ["--login-permits"] = "Service:LoginPermitsPerMinute",
+        ["--redeem-permits"] = "Service:RedeemPermitsPerMinute",
         ["--public-origin"] = "Service:PublicOrigin",
     };
 
@@ -95,6 +96,7 @@ public static class ServiceApp
         builder.Services.AddScoped<ReportActions>();
         builder.Services.AddScoped<OrderActions>();
         builder.Services.AddScoped<RedeemActions>();
+        builder.Services.AddSingleton<RedeemLimiter>();
 
         builder.Services.AddRateLimiter(r =>
         {
@@ -107,9 +109,24 @@ public static class ServiceApp
                     Window = TimeSpan.FromMinutes(1),
                     QueueLimit = 0,
                 }));
+            r.AddPolicy(PlatformEndpoints.RedeemPolicy, http => PlatformEndpoints.IsRedeem(http.Request)
+                ? RateLimitPartition.GetFixedWindowLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "local", _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = Math.Max(1, options.RedeemPermitsPerMinute),
+                    Window = TimeSpan.FromMinutes(1),
+                    QueueLimit = 0,
+                })
+                : RateLimitPartition.GetNoLimiter("other"));
             r.OnRejected = async (ctx, ct) =>
             {
                 var lang = Texts.FromRequest(ctx.HttpContext.Request);
+                if (PlatformEndpoints.IsRedeem(ctx.HttpContext.Request))
+                {
+                    // The game shows an envelope error's text; a transfer error would only say the network failed.
+                    var clock = ctx.HttpContext.RequestServices.GetRequiredService<TimeProvider>();
+                    await Envelope.Error(Texts.Get(lang, "acc.limited"), clock).ExecuteAsync(ctx.HttpContext);
+                    return;
+                }
                 ctx.HttpContext.Response.ContentType = "application/json; charset=utf-8";
                 await ctx.HttpContext.Response.WriteAsync(
                     new System.Text.Json.Nodes.JsonObject { ["code"] = 429, ["msg"] = Texts.Get(lang, "acc.limited") }.ToJsonString(), ct);

@@ -20,6 +20,9 @@ public sealed class ServiceOptions
     /// <summary>Login, registration and similar attempts allowed per client address and minute.</summary>
     public int LoginPermitsPerMinute { get; set; } = 10;
 
+    /// <summary>Redeem-code attempts allowed per client address and minute, and again per player and minute.</summary>
+    public int RedeemPermitsPerMinute { get; set; } = 10;
+
     /// <summary>How long a login token lives.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 

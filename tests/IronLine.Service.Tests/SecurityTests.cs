@@ -74,4 +74,36 @@ public sealed class SecurityTests
         Assert.Equal(before + (taken ? 1 : 0), await host.DbAsync(db => db.HouseAds.CountAsync()));
         Assert.All(await host.DbAsync(db => db.HouseAds.Select(a => a.ImageType).ToListAsync()), t => Assert.Equal("image/png", t));
     }
+
+    private static async Task<ClientAnswer> RedeemFromAsync(ServiceHost host, string peer, string uid, string code = "GUESS")
+    {
+        var body = new ByteArrayContent(ServiceHost.Deflate(new JsonObject
+        {
+            ["P"] = new JsonObject { ["appId"] = "ironline", ["uid"] = uid, ["code"] = code, ["lang"] = "en_US" },
+        }.ToJsonString()));
+        body.Headers.TryAddWithoutValidation("Content-Encoding", "deflate");
+        var response = await SendAsync(host, HttpMethod.Post, ServiceHost.UrlOf("Client.UseRedeemCode"), body, null, (TestPeerFilter.Header, peer));
+        return ServiceHost.Parse((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    [Theory]
+    [InlineData("one address, many players", true, false)]
+    [InlineData("one player, many addresses", false, true)]
+    [InlineData("many players, many addresses", false, false)]
+    public async Task Redeem_guessing_is_limited_per_address_and_per_player(string why, bool sameAddress, bool samePlayer)
+    {
+        await using var host = await ServiceHost.StartAsync(redeemPermits: 3);
+        var answers = new List<ClientAnswer>();
+        for (int i = 0; i < 5; i++)
+            answers.Add(await RedeemFromAsync(host, sameAddress ? "198.51.100.1" : "198.51.100." + (10 + i), samePlayer ? "p1" : "p" + i));
+        bool limited = sameAddress || samePlayer;
+        Assert.All(answers, a => Assert.Equal(200, a.Status));
+        Assert.All(answers.Take(3), a => Assert.Equal("This code does not exist.", a.ServiceError));
+        Assert.All(answers.Skip(3), a => Assert.Equal(limited ? "Too many attempts. Please wait a minute." : "This code does not exist.", a.ServiceError));
+        Assert.All(answers, a => Assert.True(Json.Parse(a.Body)["T"] is not null, why));
+        // Other actions from the limited address still go through.
+        var alive = await SendAsync(host, HttpMethod.Post, ServiceHost.UrlOf("Report.Alive"),
+            new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes("""{"P":{"sessionId":"abc"}}""")), null, (TestPeerFilter.Header, "198.51.100.1"));
+        Assert.Equal(HttpStatusCode.OK, alive.StatusCode);
+    }
 }

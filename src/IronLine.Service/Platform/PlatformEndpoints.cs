@@ -8,7 +8,15 @@ namespace IronLine.Service.Platform;
 /// "/api/order/getlist"), each body inside the DEFLATE envelope.</summary>
 public static class PlatformEndpoints
 {
-    public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync);
+    /// <summary>The rate-limit policy of the endpoint: redeem attempts per client address; other actions are not limited.</summary>
+    public const string RedeemPolicy = "redeem";
+
+    public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync).RequireRateLimiting(RedeemPolicy);
+
+    /// <summary>Whether the request is "Client.UseRedeemCode" (the address names it, the body need not be read).</summary>
+    public static bool IsRedeem(HttpRequest request) =>
+        string.Equals(request.RouteValues["group"] as string, "client", StringComparison.OrdinalIgnoreCase)
+        && string.Equals(request.RouteValues["action"] as string, "useredeemcode", StringComparison.OrdinalIgnoreCase);
 
     private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, TimeProvider clock, CancellationToken ct)
     {
