@@ -74,6 +74,10 @@ public sealed class ServiceHost : IAsyncDisposable
         }
     }
 
+    /// <summary>The operator's one-time setup token as the service wrote it to its log at start; null when it wrote none.</summary>
+    public string? SetupToken => Logs.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"setup token \(good for \d+ hours\): (\S+)"))
+        .LastOrDefault(m => m.Success)?.Groups[1].Value;
+
     /// <summary>The loopback address of a service started with onLoopback; empty on the test server.</summary>
     public string BaseAddress { get; } = "";
 

@@ -99,7 +99,7 @@ public static class WebPages
             var (secret, _) = await tokens.IssueAsync(TokenBook.UserWeb, accountId.Value, TimeSpan.FromHours(1), ct);
             http.Response.Cookies.Append(UserCookie, secret, new CookieOptions
             {
-                HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = request.IsHttps, Path = UserPath, MaxAge = TimeSpan.FromHours(1),
+                HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = options.SecureCookies(request), Path = UserPath, MaxAge = TimeSpan.FromHours(1),
             });
             return Results.Redirect(UserPath + "?lang=" + Texts.Code(lang));
         }
