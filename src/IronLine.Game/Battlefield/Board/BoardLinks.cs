@@ -14,11 +14,6 @@ namespace IronLine.Game.Battlefield.Board;
 /// </summary>
 public static class BoardLinks
 {
-    /// <summary>Resource paths of the argument-free dialogs the board opens.</summary>
-    public const string AlphaBGBlock = ScreenPaths.AlphaBGBlock, AlphaBlock = ScreenPaths.AlphaBlock,
-        AdsCoinDialog = ScreenPaths.AdsCoinDialog, AdsDiamondDialog = ScreenPaths.AdsDiamondDialog,
-        BankDialog = ScreenPaths.BankDialog, IAPDialog = ScreenPaths.IAPDialog;
-
     /// <summary>The board's links of one client.</summary>
     public sealed class State
     {
@@ -67,14 +62,14 @@ public static class BoardLinks
     internal static void OpenCoinRoute()
     {
         bool iap = Client.Ins?.Config?.SupportIAP ?? false;
-        if (iap && Current?.IsBankFull?.Invoke() == true) Client.Screens.Open(BankDialog, Backdrop.Dark);
-        else Client.Screens.Open(AdsCoinDialog, Backdrop.Dark);
+        if (iap && Current?.IsBankFull?.Invoke() == true) Client.Screens.Open(ScreenPaths.BankDialog, Backdrop.Dark);
+        else Client.Screens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
     }
 
     /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
     internal static void OpenDiamondRoute()
     {
-        Client.Screens.Open(AdsDiamondDialog, Backdrop.Dark);
-        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(IAPDialog, Backdrop.Light);
+        Client.Screens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark);
+        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
     }
 }

@@ -381,7 +381,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// (the merge board then says what is wrong).</summary>
     public void OnBuyCannonByAds()
     {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
+        if (MenuScreens.IsAvailable(ScreenPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
         else BtnBuyCannon();
     }
 
