@@ -381,7 +381,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// (the merge board then says what is wrong).</summary>
     public void OnBuyCannonByAds()
     {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
+        if (MenuScreens.IsAvailable(ScreenPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
         else BtnBuyCannon();
     }
 
@@ -630,8 +630,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
-        if (MainBoardLinks.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.SignInPromptShown?.Invoke();
+        if (MainBoardLinks.Current?.IsSignInPromptDue?.Invoke() != true) yield break;
+        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.Current?.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)
