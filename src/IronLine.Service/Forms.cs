@@ -15,4 +15,12 @@ public static class Forms
             return null;
         }
     }
+
+    /// <summary>Whether a posted form token equals the session's, compared in constant time; an empty one never does.</summary>
+    public static bool SameToken(string? given, string? expected)
+    {
+        if (string.IsNullOrEmpty(given) || string.IsNullOrEmpty(expected)) return false;
+        return System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+            System.Text.Encoding.UTF8.GetBytes(given), System.Text.Encoding.UTF8.GetBytes(expected));
+    }
 }

@@ -8,6 +8,7 @@ using IronLine.Service.Pages;
 using IronLine.Service.Platform;
 using IronLine.Service.Redeem;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
 
@@ -25,7 +26,9 @@ public static class ServiceApp
         ["--sandbox-payments"] = "Service:SandboxPayments",
         ["--operator-password"] = "Service:OperatorPassword",
         ["--login-permits"] = "Service:LoginPermitsPerMinute",
+        ["--redeem-permits"] = "Service:RedeemPermitsPerMinute",
         ["--public-origin"] = "Service:PublicOrigin",
+        ["--trusted-proxy"] = "Service:TrustedProxy",
     };
 
     /// <summary>The service from its command line; <paramref name="customize"/> lets a test host swap parts (server, clock).</summary>
@@ -74,6 +77,9 @@ public static class ServiceApp
             f.MultipartBodyLengthLimit = 1024 * 1024;
         });
 
+        if (options.TrustedProxy.Length > 0)
+            builder.Services.Configure<ForwardedHeadersOptions>(f => TrustProxy(f, options.TrustedProxy));
+
         if (options.UsesPostgres)
         {
             builder.Services.AddDbContext<ServiceDb, PostgresServiceDb>(o => o.UseNpgsql(options.PostgresConnectionString()));
@@ -95,6 +101,7 @@ public static class ServiceApp
         builder.Services.AddScoped<ReportActions>();
         builder.Services.AddScoped<OrderActions>();
         builder.Services.AddScoped<RedeemActions>();
+        builder.Services.AddSingleton<RedeemLimiter>();
 
         builder.Services.AddRateLimiter(r =>
         {
@@ -107,15 +114,46 @@ public static class ServiceApp
                     Window = TimeSpan.FromMinutes(1),
                     QueueLimit = 0,
                 }));
+            r.AddPolicy(PlatformEndpoints.RedeemPolicy, http => PlatformEndpoints.IsRedeem(http.Request)
+                ? RateLimitPartition.GetFixedWindowLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "local", _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = Math.Max(1, options.RedeemPermitsPerMinute),
+                    Window = TimeSpan.FromMinutes(1),
+                    QueueLimit = 0,
+                })
+                : RateLimitPartition.GetNoLimiter("other"));
             r.OnRejected = async (ctx, ct) =>
             {
                 var lang = Texts.FromRequest(ctx.HttpContext.Request);
+                if (PlatformEndpoints.IsRedeem(ctx.HttpContext.Request))
+                {
+                    // The game shows an envelope error's text; a transfer error would only say the network failed.
+                    var clock = ctx.HttpContext.RequestServices.GetRequiredService<TimeProvider>();
+                    await Envelope.Error(Texts.Get(lang, "acc.limited"), clock).ExecuteAsync(ctx.HttpContext);
+                    return;
+                }
                 ctx.HttpContext.Response.ContentType = "application/json; charset=utf-8";
                 await ctx.HttpContext.Response.WriteAsync(
                     new System.Text.Json.Nodes.JsonObject { ["code"] = 429, ["msg"] = Texts.Get(lang, "acc.limited") }.ToJsonString(), ct);
             };
         });
         builder.Services.AddProblemDetails();
+    }
+
+    /// <summary>Believes X-Forwarded-For and X-Forwarded-Proto from the named proxies only (one hop); the framework's default of
+    /// trusting loopback is dropped, since behind a proxy on the same machine every visitor would come from loopback.</summary>
+    internal static void TrustProxy(ForwardedHeadersOptions f, string proxies)
+    {
+        f.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+        f.ForwardLimit = 1;
+        f.KnownProxies.Clear();
+        f.KnownIPNetworks.Clear();
+        foreach (var part in proxies.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (System.Net.IPAddress.TryParse(part, out var ip)) f.KnownProxies.Add(ip);
+            else if (System.Net.IPNetwork.TryParse(part, out var net)) f.KnownIPNetworks.Add(net);
+            else throw new InvalidOperationException($"Service:TrustedProxy: \"{part}\" is no address or network");
+        }
     }
 
     /// <summary>Migrates and seeds the database, then maps the endpoints.</summary>
@@ -129,11 +167,22 @@ public static class ServiceApp
             db.Database.Migrate();
             if (!options.UsesPostgres) db.Database.ExecuteSqlRaw("PRAGMA journal_mode=WAL;");
             Seed.RunAsync(db, log).GetAwaiter().GetResult();
-            OperatorPages.SetInitialPasswordAsync(db, scope.ServiceProvider.GetRequiredService<IPasswordHasher<Account>>(), options, log)
+            OperatorPages.SetInitialPasswordAsync(db, scope.ServiceProvider.GetRequiredService<IPasswordHasher<Account>>(),
+                    scope.ServiceProvider.GetRequiredService<TokenBook>(), options, log)
                 .GetAwaiter().GetResult();
         }
         log.LogInformation("Storage: {Provider}", options.UsesPostgres ? "PostgreSQL" : "SQLite in " + options.DataDir);
+        if (options.PublicOrigin.Length == 0)
+            app.Lifetime.ApplicationStarted.Register(() =>
+            {
+                var addresses = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+                    .Features.Get<Microsoft.AspNetCore.Hosting.Server.Features.IServerAddressesFeature>()?.Addresses ?? [];
+                if (ServiceOptions.ListensBeyondLoopback(addresses))
+                    log.LogWarning("No public origin is set (--public-origin) while listening beyond loopback: links handed to the game "
+                        + "(advert pictures, the user centre) are built from each request's Host header; set --public-origin or AllowedHosts");
+            });
 
+        if (options.TrustedProxy.Length > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();

@@ -20,11 +20,41 @@ public sealed class ServiceOptions
     /// <summary>Login, registration and similar attempts allowed per client address and minute.</summary>
     public int LoginPermitsPerMinute { get; set; } = 10;
 
+    /// <summary>Redeem-code attempts allowed per client address and minute, and again per player and minute.</summary>
+    public int RedeemPermitsPerMinute { get; set; } = 10;
+
     /// <summary>How long a login token lives.</summary>
     public TimeSpan TokenLifetime { get; set; } = TimeSpan.FromDays(30);
 
     /// <summary>The origin written into links handed to the game (user centre, ad pictures); empty: the request's own.</summary>
     public string PublicOrigin { get; set; } = "";
+
+    /// <summary>The reverse proxy (addresses or networks such as "10.0.0.0/8", comma-separated) whose X-Forwarded-For and
+    /// X-Forwarded-Proto are believed; empty (the default): no forwarded header is read, every peer is taken as it is.</summary>
+    public string TrustedProxy { get; set; } = "";
+
+    /// <summary>Whether cookies get "Secure": the request came over https (directly or, per a trusted proxy, forwarded) or
+    /// the public origin is https.</summary>
+    public bool SecureCookies(HttpRequest request) =>
+        request.IsHttps || PublicOrigin.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Whether any of the addresses the service listens on reaches beyond this machine.</summary>
+    public static bool ListensBeyondLoopback(IEnumerable<string> addresses)
+    {
+        foreach (var address in addresses)
+        {
+            // "scheme://host:port/base": the host is "*", "+", a name, an IPv4 address or a bracketed IPv6 one.
+            int start = address.IndexOf("://", StringComparison.Ordinal);
+            string rest = start < 0 ? address : address[(start + 3)..];
+            int slash = rest.IndexOf('/');
+            if (slash >= 0) rest = rest[..slash];
+            string host = rest.StartsWith('[') ? rest[1..Math.Max(1, rest.IndexOf(']'))]
+                : rest.LastIndexOf(':') is var colon and >= 0 ? rest[..colon] : rest;
+            if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase)) continue;
+            if (!System.Net.IPAddress.TryParse(host, out var ip) || !System.Net.IPAddress.IsLoopback(ip)) return true;
+        }
+        return false;
+    }
 
     public bool UsesPostgres => IsPostgres(Database);
 

@@ -1,5 +1,4 @@
 using Microsoft.EntityFrameworkCore;
-using Xunit.Abstractions;
 using System.Buffers.Binary;
 using System.Text.Json.Nodes;
 
@@ -7,19 +6,11 @@ namespace IronLine.Service.Tests;
 
 /// <summary>
 /// The pages in a real headless browser (Debian's chromium) on a loopback service: what a player and the operator see.
-/// Without a browser these tests pass as skipped and say so; with IRONLINE_SCREENS_DIR set they keep their screenshots.
+/// Without a browser these tests are reported as skipped; with IRONLINE_SCREENS_DIR set they keep their screenshots.
 /// </summary>
-public sealed class BrowserTests(ITestOutputHelper output)
+public sealed class BrowserTests
 {
     private static readonly string? ScreensDir = Environment.GetEnvironmentVariable("IRONLINE_SCREENS_DIR") is { Length: > 0 } d ? d : null;
-
-    private async Task<bool> SkipWithoutBrowserAsync()
-    {
-        if (Chromium.Binary is not null) return false;
-        output.WriteLine("SKIPPED: no chromium (set IRONLINE_TEST_CHROMIUM or install Debian's chromium)");
-        await Task.CompletedTask;
-        return true;
-    }
 
     private static void CheckPicture(byte[] png, string name)
     {
@@ -38,11 +29,10 @@ public sealed class BrowserTests(ITestOutputHelper output)
         ["/ucenter/user/reset_password.html?lang=en", "Reset password", "service_reset_password_en"],
     ];
 
-    [Theory]
+    [ChromiumTheory]
     [MemberData(nameof(PlayerPages))]
     public async Task Player_pages_render_in_a_browser(string path, string text, string name)
     {
-        if (await SkipWithoutBrowserAsync()) return;
         await using var host = await ServiceHost.StartAsync(onLoopback: true);
         await using var browser = await Chromium.StartAsync(Chromium.Binary!, 720, 900);
         await browser.OpenAsync(host.BaseAddress + path);
@@ -50,10 +40,9 @@ public sealed class BrowserTests(ITestOutputHelper output)
         CheckPicture(await browser.ScreenshotAsync(), name);
     }
 
-    [Fact]
+    [ChromiumFact]
     public async Task The_user_centre_and_feedback_pages_render_for_a_logged_in_player()
     {
-        if (await SkipWithoutBrowserAsync()) return;
         await using var host = await ServiceHost.StartAsync(onLoopback: true);
         var (_, reg) = await host.FormAsync("/ucenter/user/register_with_username", ("username", "Player_01"), ("pwd", "s3cret.pw"),
             ("appid", "ironline"), ("device", "dev-1"), ("version", "1000000"));
@@ -85,10 +74,9 @@ public sealed class BrowserTests(ITestOutputHelper output)
         CheckPicture(await browser.ScreenshotAsync(), "service_feedback_zh");
     }
 
-    [Fact]
+    [ChromiumFact]
     public async Task The_operator_signs_in_and_works_in_a_browser()
     {
-        if (await SkipWithoutBrowserAsync()) return;
         await using var host = await ServiceHost.StartAsync(onLoopback: true, operatorPassword: "operator-pass-1");
         // Some play to look at: two players, an order paid and one waiting, a code.
         for (int i = 0; i < 2; i++)

@@ -52,11 +52,39 @@ public sealed class HouseAdTests
         Assert.False(string.IsNullOrEmpty(answer["msg"].S()));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13 }, "image/png")]
+    [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 16 }, null)]                 // JPEG: the game shows only PNG
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A }, null)]       // a PNG signature cut short
+    [InlineData(new byte[] { 0x3C, 0x73, 0x76, 0x67, 0x3E }, null)]                   // "<svg>"
+    [InlineData(new byte[] { 0x47, 0x49, 0x46, 0x38, 0x39, 0x61 }, null)]             // GIF
+    public void Only_png_pictures_are_taken(byte[] head, string? type)
+    {
+        Assert.Equal(type, Ads.HouseAdEndpoints.SniffImageType(head));
+    }
+
     [Fact]
-    public void Only_png_and_jpeg_pictures_are_taken()
+    public void The_default_banners_are_png()
     {
         Assert.Equal("image/png", Ads.HouseAdEndpoints.SniffImageType(Ads.Png.Banner(8, 8, 0)));
-        Assert.Equal("image/jpeg", Ads.HouseAdEndpoints.SniffImageType([0xFF, 0xD8, 0xFF, 0xE0]));
-        Assert.Null(Ads.HouseAdEndpoints.SniffImageType("<svg></svg>"u8));
+    }
+
+    [Fact]
+    public async Task An_advert_whose_stored_picture_is_no_png_is_neither_offered_nor_paid()
+    {
+        await using var host = await ServiceHost.StartAsync();
+        int jpeg = await host.DbAsync(async db =>
+        {
+            foreach (var old in db.HouseAds) old.Enabled = false;
+            var ad = new Data.HouseAd { Title = "old", Url = "https://example.org", Type = 1, Enabled = true, Image = [0xFF, 0xD8, 0xFF, 0xE0], ImageType = "image/jpeg" };
+            db.HouseAds.Add(ad);
+            await db.SaveChangesAsync();
+            return ad.Id;
+        });
+        var (_, offered) = await host.FormAsync("/api/Adv/get_adv", Caller("tv-1"));
+        Assert.Equal(0, offered["code"].L());
+        Assert.Equal("no advert", offered["msg"].S());
+        var (_, paid) = await host.FormAsync("/api/Adv/get_adv_reward", [.. Caller("tv-1"), ("adv_id", jpeg.ToString())]);
+        Assert.Equal(0, paid["code"].L());
     }
 }

@@ -110,7 +110,8 @@ public sealed class PageTests
     [Fact]
     public async Task A_player_deletes_the_account_from_the_user_centre_only_when_confirmed()
     {
-        await using var host = await ServiceHost.StartAsync();
+        // With the operator's password given no setup token is issued, so every token row counted below is a player's.
+        await using var host = await ServiceHost.StartAsync(operatorPassword: "operator-pass-1");
         var login = await RegisterAsync(host);
         var (_, centre) = await host.FormAsync(Base + "user_center", ("token", login["token"].S()), ("appid", "ironline"));
         string cookie = CookieOf((await GetAsync(host, new Uri(centre["data"]!["url"].S()).PathAndQuery)).Response);
@@ -191,8 +192,10 @@ public sealed class PageTests
     {
         await using var host = await ServiceHost.StartAsync();
         Assert.Contains("Choose the operator", (await GetAsync(host, "/operator")).Body);
-        await PostFormAsync(host, "/operator/setup", null, ("pwd", "operator-pass-1"), ("pwd2", "operator-pass-1"));
-        await PostFormAsync(host, "/operator/setup", null, ("pwd", "someone-else-2"), ("pwd2", "someone-else-2"));
+        string token = host.SetupToken!;
+        Assert.Equal(HttpStatusCode.Forbidden, (await PostFormAsync(host, "/operator/setup", null, ("pwd", "someone-else-2"), ("pwd2", "someone-else-2"))).StatusCode);
+        await PostFormAsync(host, "/operator/setup", null, ("token", token), ("pwd", "operator-pass-1"), ("pwd2", "operator-pass-1"));
+        await PostFormAsync(host, "/operator/setup", null, ("token", token), ("pwd", "someone-else-2"), ("pwd2", "someone-else-2"));
         Assert.Contains("Operator sign-in", (await GetAsync(host, "/operator")).Body);
         string hash = await host.DbAsync(db => db.Settings.Where(s => s.Key == Data.SettingsStore.OperatorHashKey).Select(s => s.Value).SingleAsync());
         Assert.DoesNotContain("operator-pass-1", hash);

@@ -237,6 +237,30 @@ public sealed class PlatformTests
         Assert.Null(plain.ServiceError);
         Assert.False(plain.P!["known"].B());
     }
+
+    public static IEnumerable<object[]> EveryKindOfAnswer() =>
+    [
+        ["a payload", ServiceHost.UrlOf("Report.Alive"), ServiceHost.Deflate("""{"P":{"sessionId":"abc"}}"""), "P", 200],
+        ["an action's error", ServiceHost.UrlOf("Client.UseRedeemCode"), ServiceHost.Deflate("""{"P":{"uid":"u","code":"NOPE"}}"""), "E", 200],
+        ["a parameter error", ServiceHost.UrlOf("Report.Alive"), ServiceHost.Deflate("""{"P":{}}"""), "E", 200],
+        ["a malformed body", ServiceHost.UrlOf("Report.Alive"), new byte[] { 0xff, 0xfe, 0x00 }, "E", 400],
+        ["an unknown action", ServiceHost.UrlOf("Report.Everything"), ServiceHost.Deflate("""{"P":{}}"""), "E", 404],
+    ];
+
+    [Theory]
+    [MemberData(nameof(EveryKindOfAnswer))]
+    public async Task Every_answer_carries_the_services_clock_as_whole_unix_seconds(string why, string url, byte[] body, string member, int status)
+    {
+        await using var host = await ServiceHost.StartAsync();
+        host.Clock.Advance(TimeSpan.FromSeconds(1234.7));
+        var answer = await host.PostRawAsync(url, body);
+        Assert.True(status == answer.Status, why);
+        var doc = Assert.IsType<JsonObject>(Json.Parse(answer.Body));
+        Assert.True(doc.ContainsKey(member), why);
+        Assert.Equal(System.Text.Json.JsonValueKind.Number, doc["T"]!.GetValueKind());
+        Assert.Equal((ServiceHost.Start + TimeSpan.FromSeconds(1234)).ToUnixTimeSeconds().ToString(), doc["T"]!.ToJsonString());
+        Assert.Equal(new[] { member, "T" }, doc.Select(kv => kv.Key).ToArray());
+    }
 }
 
 /// <summary>How the service reads its storage setting.</summary>

@@ -1,20 +1,14 @@
 using System.Text.Json.Nodes;
 using IronLine.Service.Data;
-using Xunit.Abstractions;
 
 namespace IronLine.Service.Tests;
 
 /// <summary>Several copies of the service over one PostgreSQL database behave as one service.</summary>
-public sealed class ScaleOutTests(ITestOutputHelper output)
+public sealed class ScaleOutTests
 {
-    [Fact]
+    [PostgresFact]
     public async Task Two_copies_share_once_only_rules_and_logins()
     {
-        if (Backends.PostgresServer is null)
-        {
-            output.WriteLine("SKIPPED: no PostgreSQL server (IRONLINE_TEST_POSTGRES)");
-            return;
-        }
         await using var a = await ServiceHost.StartAsync("postgres");
         var b = await ServiceHost.StartAsync("postgres", reuse: a);
         try

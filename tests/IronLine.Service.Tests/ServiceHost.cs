@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using IronLine.Service.Data;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.TestHost;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -73,12 +74,17 @@ public sealed class ServiceHost : IAsyncDisposable
         }
     }
 
+    /// <summary>The operator's one-time setup token as the service wrote it to its log at start; null when it wrote none.</summary>
+    public string? SetupToken => Logs.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"setup token \(good for \d+ hours\): (\S+)"))
+        .LastOrDefault(m => m.Success)?.Groups[1].Value;
+
     /// <summary>The loopback address of a service started with onLoopback; empty on the test server.</summary>
     public string BaseAddress { get; } = "";
 
     /// <summary>Starts a service; pass <paramref name="reuse"/> to start again on the storage of an earlier host (a restart).</summary>
     public static async Task<ServiceHost> StartAsync(string backend = "sqlite", int loginPermits = 1000, bool sandbox = true,
-        string operatorPassword = "", ServiceHost? reuse = null, bool onLoopback = false)
+        string operatorPassword = "", ServiceHost? reuse = null, bool onLoopback = false, int redeemPermits = 1000,
+        params string[] extraArgs)
     {
         string dataDir = reuse?.DataDir ?? Directory.CreateTempSubdirectory("ironline-service-").FullName;
         string database = reuse?.Database ?? "";
@@ -102,9 +108,12 @@ public sealed class ServiceHost : IAsyncDisposable
         if (database.Length > 0) { args.Add("--database"); args.Add(database); }
         if (operatorPassword.Length > 0) { args.Add("--operator-password"); args.Add(operatorPassword); }
         if (onLoopback) { args.Add("--urls"); args.Add("http://127.0.0.1:0"); }
+        args.Add("--redeem-permits"); args.Add(redeemPermits.ToString());
+        args.AddRange(extraArgs);
         var app = ServiceApp.Build(args.ToArray(), b =>
         {
             if (!onLoopback) b.WebHost.UseTestServer();
+            b.Services.AddSingleton<IStartupFilter, TestPeerFilter>();
             b.Services.AddSingleton<TimeProvider>(clock);
             b.Logging.ClearProviders();
             b.Logging.SetMinimumLevel(LogLevel.Trace);
@@ -200,6 +209,24 @@ public sealed class ServiceHost : IAsyncDisposable
 
     public static JsonObject Player(string uid, string appId = "ironline") =>
         new() { ["appId"] = appId, ["pkgType"] = "desktop", ["udid"] = uid, ["uid"] = uid };
+}
+
+/// <summary>On the test server a request has no peer address; the header "X-Test-Peer" gives it one, so tests can play
+/// several clients (or a proxy in front of them). A real connection keeps its own address.</summary>
+internal sealed class TestPeerFilter : IStartupFilter
+{
+    public const string Header = "X-Test-Peer";
+
+    public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+    {
+        app.Use(async (http, go) =>
+        {
+            if (http.Connection.RemoteIpAddress is null && System.Net.IPAddress.TryParse(http.Request.Headers[Header].ToString(), out var peer))
+                http.Connection.RemoteIpAddress = peer;
+            await go();
+        });
+        next(app);
+    };
 }
 
 internal sealed class QueueLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider

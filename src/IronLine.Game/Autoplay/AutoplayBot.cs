@@ -152,7 +152,7 @@ public sealed class AutoplayBot : Behaviour
             LastMove = BotMove.None;
             return LastMove;
         }
-        if (AutoplayLinks.TapUFO?.Invoke() == true)
+        if (AutoplayLinks.Current?.TapUFO?.Invoke() == true)
         {
             LastMove = BotMove.None;
             return LastMove;

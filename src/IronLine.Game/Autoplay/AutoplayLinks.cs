@@ -8,7 +8,7 @@ namespace IronLine.Game.Autoplay;
 /// What the bot needs from screens and features that come with their own code: the boss bar's fight button, the
 /// dialogs that wait for a tap, and the reward boxes. Each owner sets its link when it exists; while a link is unset
 /// the bot simply does without that feature. The links live in the client's <see cref="Client.Links"/> and go with
-/// it; these names only forward to them.
+/// it.
 /// </summary>
 public static class AutoplayLinks
 {
@@ -17,52 +17,23 @@ public static class AutoplayLinks
     {
         // Answerers in the order they are asked: the one linked last first.
         internal readonly List<Func<bool>> Answerers = new();
+        /// <summary>True while the boss bar's fight button can be pressed (set by the boss bar).</summary>
         internal Func<bool>? CanFightBoss;
+        /// <summary>Presses the boss bar's fight button (set by the boss bar).</summary>
         internal Action? FightBoss;
+        /// <summary>Taps a reward box standing on a resting slot (set by the reward boxes); true when the tap was taken.</summary>
         internal Func<GameObject, bool>? TapRewardBox;
+        /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
         internal Func<bool>? TapUFO;
+        /// <summary>Buys a cannon of the level the way a player does (the buy button, or the shop's cell for other levels);
+        /// true when it was bought (or the buy button's offer opened instead), false when refused, null when there are no
+        /// screens to buy through (a board without its main board). Set by the shop.</summary>
         internal Func<int, bool?>? BuyCannon;
         internal readonly List<Func<bool>> ModePlays = new();
     }
 
-    private static State? Current => Client.Ins?.Links.Get<State>();
-
-    /// <summary>True while the boss bar's fight button can be pressed (set by the boss bar).</summary>
-    public static Func<bool>? CanFightBoss
-    {
-        get => Current?.CanFightBoss;
-        set { if (Current is { } s) s.CanFightBoss = value; }
-    }
-
-    /// <summary>Presses the boss bar's fight button (set by the boss bar).</summary>
-    public static Action? FightBoss
-    {
-        get => Current?.FightBoss;
-        set { if (Current is { } s) s.FightBoss = value; }
-    }
-
-    /// <summary>Taps a reward box standing on a resting slot (set by the reward boxes); true when the tap was taken.</summary>
-    public static Func<GameObject, bool>? TapRewardBox
-    {
-        get => Current?.TapRewardBox;
-        set { if (Current is { } s) s.TapRewardBox = value; }
-    }
-
-    /// <summary>Taps the flying UFO when the gifts' owner thinks it worth it (set by the reward boxes); true when tapped.</summary>
-    public static Func<bool>? TapUFO
-    {
-        get => Current?.TapUFO;
-        set { if (Current is { } s) s.TapUFO = value; }
-    }
-
-    /// <summary>Buys a cannon of the level the way a player does (the buy button, or the shop's cell for other levels);
-    /// true when it was bought (or the buy button's offer opened instead), false when refused, null when there are no
-    /// screens to buy through (a board without its main board). Set by the shop.</summary>
-    public static Func<int, bool?>? BuyCannon
-    {
-        get => Current?.BuyCannon;
-        set { if (Current is { } s) s.BuyCannon = value; }
-    }
+    /// <summary>The bot's links of the running client, or null without one.</summary>
+    public static State? Current => Client.Ins?.Links.Get<State>();
 
     /// <summary>Puts <paramref name="play"/> in front of the mode turns of <paramref name="links"/> (once). A mode turn
     /// plays a game mode other than the board, or leads into one from the board, and is true when it took the turn.</summary>

@@ -68,8 +68,8 @@ public sealed class BoardHands
         board.TopLevel = cannons.MaxCannonLevel;
         board.Coins = client.Player.Coin;
         board.ButtonLevel = cannons.UnlockMaxCannonData.BuyCannonLv;
-        board.BossFightReady = AutoplayLinks.CanFightBoss?.Invoke() == true && AutoplayLinks.FightBoss is not null;
-        board.CanTapBoxes = AutoplayLinks.TapRewardBox is not null;
+        board.BossFightReady = AutoplayLinks.Current is { } links && links.CanFightBoss?.Invoke() == true && links.FightBoss is not null;
+        board.CanTapBoxes = AutoplayLinks.Current?.TapRewardBox is not null;
         if (board.SellValues.Length != board.TopLevel + 1)
         {
             var values = new double[board.TopLevel + 1];
@@ -136,7 +136,7 @@ public sealed class BoardHands
         switch (move.Kind)
         {
             case BotMoveKind.FightBoss:
-                if (AutoplayLinks.FightBoss is not { } fight) return false;
+                if (AutoplayLinks.Current?.FightBoss is not { } fight) return false;
                 fight();
                 return true;
 
@@ -144,7 +144,7 @@ public sealed class BoardHands
             {
                 // Through the buy button or the shop, as a player buys; a bare board (tests of the board alone) has
                 // neither, and its own purchase is pressed instead.
-                bool? bought = AutoplayLinks.BuyCannon?.Invoke(move.Level);
+                bool? bought = AutoplayLinks.Current?.BuyCannon?.Invoke(move.Level);
                 if (bought is null) bought = resting.SpawnCannon(move.Level, false) is not null;
                 if (bought != true) return false;
                 report?.CountPurchase();
@@ -201,7 +201,7 @@ public sealed class BoardHands
             case BotMoveKind.TapBox:
             {
                 var box = move.From.Firing || move.From.Index >= _boxes.Length ? null : _boxes[move.From.Index];
-                if (box is null || box.IsDestroyed || AutoplayLinks.TapRewardBox is not { } tap) return false;
+                if (box is null || box.IsDestroyed || AutoplayLinks.Current?.TapRewardBox is not { } tap) return false;
                 return tap(box);
             }
 

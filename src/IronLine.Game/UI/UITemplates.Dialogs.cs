@@ -1,6 +1,7 @@
 using IronLine.Engine.Resources;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI;
 
@@ -10,10 +11,10 @@ public static partial class UITemplates
 
     static partial void RegisterDialogs()
     {
-        ResourceRegistry.Register(DialogPaths.AlphaBGBlock, BackdropScreens.Dark);
-        ResourceRegistry.Register(DialogPaths.AlphaBlock, BackdropScreens.Light);
-        ResourceRegistry.Register(DialogPaths.RootAlphaBGBlock, BackdropScreens.Dark);
-        ResourceRegistry.Register(DialogPaths.AlphaBg, BackdropScreens.Dark);
+        ResourceRegistry.Register(ScreenPaths.AlphaBGBlock, BackdropScreens.Dark);
+        ResourceRegistry.Register(ScreenPaths.AlphaBlock, BackdropScreens.Light);
+        ResourceRegistry.Register(ScreenPaths.RootAlphaBGBlock, BackdropScreens.Dark);
+        ResourceRegistry.Register(ScreenPaths.AlphaBg, BackdropScreens.Dark);
         ResourceRegistry.Register(LoadBoard.Path, LoadBoard.Build);
         ResourceRegistry.Register(CommonTip.Path, CommonTipScreen.Build);
         ResourceRegistry.Register(CommonChooseDialog.Path, CommonChooseDialog.Build);

@@ -8,7 +8,7 @@ namespace IronLine.Service.Accounts;
 /// <summary>Random secrets with an expiry; the database keeps only their SHA-256, so a copy of it opens nothing.</summary>
 public sealed class TokenBook(ServiceDb db, TimeProvider clock)
 {
-    public const string Login = "login", UserCentreCode = "ucode", UserWeb = "userweb", OperatorWeb = "operator";
+    public const string Login = "login", UserCentreCode = "ucode", UserWeb = "userweb", OperatorWeb = "operator", OperatorSetup = "opsetup";
 
     public static string HashOf(string secret) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(secret)));
 

@@ -29,11 +29,12 @@ public static class HouseAdEndpoints
         return (appId, udid, form);
     }
 
-    /// <summary>The first enabled advert this device has not been rewarded for; when it has seen them all, the first one.</summary>
+    /// <summary>The first enabled advert (with a PNG picture) this device has not been rewarded for; when it has seen them all, the first one.</summary>
     private static async Task<IResult> GetAdAsync(HttpRequest request, ServiceDb db, ServiceOptions options, CancellationToken ct)
     {
         if (await CallerAsync(request, ct) is not var (appId, udid, _)) return Answer(0, "app_id and udid are needed", null);
-        var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
+        // A picture of another type (stored by an older version) would not show in the game: that advert is not offered.
+        var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled && a.ImageType == PictureType).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Type, a.Url }).ToListAsync(ct);
         if (ads.Count == 0) return Answer(0, "no advert", null);
         var rewarded = await db.AdRewards.AsNoTracking().Where(r => r.AppId == appId && r.Udid == udid).Select(r => r.AdId).ToListAsync(ct);
@@ -52,7 +53,7 @@ public static class HouseAdEndpoints
     {
         if (await CallerAsync(request, ct) is not var (appId, udid, form) || !int.TryParse(form["adv_id"].ToString(), out int adId))
             return Answer(0, "app_id, udid and adv_id are needed", null);
-        if (!await db.HouseAds.AnyAsync(a => a.Id == adId && a.Enabled, ct)) return Answer(0, "no such advert", null);
+        if (!await db.HouseAds.AnyAsync(a => a.Id == adId && a.Enabled && a.ImageType == PictureType, ct)) return Answer(0, "no such advert", null);
         db.AdRewards.Add(new AdReward { AdId = adId, AppId = appId, Udid = udid, At = clock.GetUtcNow().UtcDateTime });
         bool granted;
         try
@@ -74,11 +75,10 @@ public static class HouseAdEndpoints
         return Results.Bytes(ad.Image, ad.ImageType);
     }
 
-    /// <summary>The picture types an operator may upload, told by their first bytes.</summary>
-    public static string? SniffImageType(ReadOnlySpan<byte> bytes)
-    {
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A])) return "image/png";
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF])) return "image/jpeg";
-        return null;
-    }
+    /// <summary>The only picture type the game shows.</summary>
+    public const string PictureType = "image/png";
+
+    /// <summary>The picture types an operator may upload, told by their first bytes: PNG only, the one the game shows.</summary>
+    public static string? SniffImageType(ReadOnlySpan<byte> bytes) =>
+        bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]) ? PictureType : null;
 }

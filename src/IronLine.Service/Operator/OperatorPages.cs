@@ -35,12 +35,23 @@ public static class OperatorPages
         app.MapPost(Path + "/{action}", ActAsync).DisableAntiforgery();
     }
 
-    /// <summary>Stores <see cref="ServiceOptions.OperatorPassword"/> as the operator's password when none is stored yet.</summary>
-    public static async Task SetInitialPasswordAsync(ServiceDb db, IPasswordHasher<Account> hasher, ServiceOptions options, ILogger log)
+    /// <summary>How long the setup token printed at start stays good; a restart prints a fresh one.</summary>
+    public static readonly TimeSpan SetupTokenLifetime = TimeSpan.FromHours(24);
+
+    /// <summary>Stores <see cref="ServiceOptions.OperatorPassword"/> as the operator's password when none is stored yet; with
+    /// none given, issues a one-time setup token and writes it to the log, so only whoever reads the service's output can
+    /// choose the password at "/operator".</summary>
+    public static async Task SetInitialPasswordAsync(ServiceDb db, IPasswordHasher<Account> hasher, TokenBook tokens, ServiceOptions options, ILogger log)
     {
-        if (options.OperatorPassword.Length == 0) return;
         if (await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey) is not null) return;
-        if (await TryStoreFirstPasswordAsync(db, hasher, options.OperatorPassword)) log.LogInformation("Operator password stored (hashed)");
+        if (options.OperatorPassword.Length > 0)
+        {
+            if (await TryStoreFirstPasswordAsync(db, hasher, options.OperatorPassword)) log.LogInformation("Operator password stored (hashed)");
+            return;
+        }
+        var (secret, _) = await tokens.IssueAsync(TokenBook.OperatorSetup, 0, SetupTokenLifetime, CancellationToken.None);
+        log.LogWarning("No operator password is set. Open {Path} and give this one-time setup token (good for {Hours} hours): {SetupToken}",
+            Path, (int)SetupTokenLifetime.TotalHours, secret);
     }
 
     private static async Task<bool> TryStoreFirstPasswordAsync(ServiceDb db, IPasswordHasher<Account> hasher, string password)
@@ -82,7 +93,19 @@ public static class OperatorPages
         return Results.Content(sb.ToString(), "text/html; charset=utf-8", Encoding.UTF8, status);
     }
 
-    private static bool IsLocal(HttpContext http) => http.Connection.RemoteIpAddress is null || IPAddress.IsLoopback(http.Connection.RemoteIpAddress);
+    /// <summary>A post from a browser says where its page came from: one from another site is refused (a forged form).
+    /// Modern browsers send Sec-Fetch-Site, and Origin with every form post ("null" under this service's no-referrer
+    /// policy, which then counts only with Sec-Fetch-Site "same-origin"); a request with neither is no browser's.</summary>
+    internal static bool FromOwnOrigin(HttpRequest request, ServiceOptions options)
+    {
+        string site = request.Headers["Sec-Fetch-Site"].ToString();
+        if (site.Length > 0 && site is not ("same-origin" or "none")) return false;
+        string origin = request.Headers.Origin.ToString();
+        if (origin.Length == 0) return true;
+        if (origin == "null") return site == "same-origin";
+        return string.Equals(origin, request.Scheme + "://" + request.Host.Value, StringComparison.OrdinalIgnoreCase)
+            || (options.PublicOrigin.Length > 0 && string.Equals(origin, options.PublicOrigin.TrimEnd('/'), StringComparison.OrdinalIgnoreCase));
+    }
 
     private static async Task<AuthToken?> SessionAsync(HttpContext http, TokenBook tokens, CancellationToken ct) =>
         await tokens.FindAsync(TokenBook.OperatorWeb, http.Request.Cookies[Cookie], ct);
@@ -91,10 +114,8 @@ public static class OperatorPages
     {
         if (await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey, ct) is null)
         {
-            if (!IsLocal(http))
-                return Shell("Set up", "<div class=\"card\"><h1>Set up</h1><p>The operator's password is not set yet. Start the service with <code>--operator-password</code>, or open this page from the service's own machine.</p></div>", 403);
-            return Shell("Set up", "<div class=\"card\" style=\"max-width:460px\"><h1>Choose the operator's password</h1><p class=\"note\">First start: this password guards this page. At least 10 characters; it is stored only as a slow hash.</p>"
-                + $"<form method=\"post\" action=\"{Path}/setup\"><label for=\"pwd\">Password</label><input id=\"pwd\" name=\"pwd\" type=\"password\" autocomplete=\"new-password\"><label for=\"pwd2\">Repeat</label><input id=\"pwd2\" name=\"pwd2\" type=\"password\" autocomplete=\"new-password\"><button>Save</button></form></div>");
+            return Shell("Set up", "<div class=\"card\" style=\"max-width:460px\"><h1>Choose the operator's password</h1><p class=\"note\">First start: this password guards this page. At least 10 characters; it is stored only as a slow hash. The setup token is in the service's log of this start (or start it with <code>--operator-password</code>).</p>"
+                + $"<form method=\"post\" action=\"{Path}/setup\"><label for=\"token\">Setup token</label><input id=\"token\" name=\"token\" type=\"password\" autocomplete=\"off\"><label for=\"pwd\">Password</label><input id=\"pwd\" name=\"pwd\" type=\"password\" autocomplete=\"new-password\"><label for=\"pwd2\">Repeat</label><input id=\"pwd2\" name=\"pwd2\" type=\"password\" autocomplete=\"new-password\"><button>Save</button></form></div>");
         }
         var session = await SessionAsync(http, tokens, ct);
         if (session is null) return LoginPage(http.Request.Query["failed"] == "1");
@@ -120,20 +141,31 @@ public static class OperatorPages
             + (failed ? "<p class=\"bad\">Wrong password.</p>" : "")
             + $"<form method=\"post\" action=\"{Path}/login\"><label for=\"pwd\">Password</label><input id=\"pwd\" name=\"pwd\" type=\"password\" autocomplete=\"current-password\"><button>Sign in</button></form></div>");
 
-    private static async Task<IResult> SetupAsync(HttpContext http, ServiceDb db, IPasswordHasher<Account> hasher, CancellationToken ct)
+    private static async Task<IResult> SetupAsync(HttpContext http, ServiceDb db, IPasswordHasher<Account> hasher, TokenBook tokens,
+        ServiceOptions options, ILoggerFactory logs, CancellationToken ct)
     {
-        if (!IsLocal(http) || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.StatusCode(403);
+        if (!FromOwnOrigin(http.Request, options) || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.StatusCode(403);
+        string token = form["token"].ToString().Trim();
+        if (await tokens.FindAsync(TokenBook.OperatorSetup, token, ct) is null)
+        {
+            logs.CreateLogger(LogCategory).LogWarning("Operator setup refused: no valid setup token");
+            return Shell("Set up", "<div class=\"card\"><p class=\"bad\">The setup token is wrong or has expired; it is in the service's log (a restart writes a fresh one).</p><a class=\"button\" href=\"/operator\">Back</a></div>", 403);
+        }
         string pwd = form["pwd"].ToString();
         if (pwd.Length < 10 || pwd.Length > 128 || pwd != form["pwd2"].ToString())
             return Shell("Set up", "<div class=\"card\"><p class=\"bad\">The password needs at least 10 characters, typed twice alike.</p><a class=\"button\" href=\"/operator\">Back</a></div>", 400);
+        // The token is spent only now, so a mistyped password does not cost it; of two racing posts one takes it.
+        if (await tokens.TakeAsync(TokenBook.OperatorSetup, token, ct) is null) return Results.StatusCode(403);
         await TryStoreFirstPasswordAsync(db, hasher, pwd);
+        await db.Tokens.Where(t => t.Kind == TokenBook.OperatorSetup).ExecuteDeleteAsync(ct);
         return Results.Redirect(Path);
     }
 
     private static async Task<IResult> LoginAsync(HttpContext http, ServiceDb db, TokenBook tokens, IPasswordHasher<Account> hasher,
-        ILoggerFactory logs, CancellationToken ct)
+        ServiceOptions options, ILoggerFactory logs, CancellationToken ct)
     {
         var log = logs.CreateLogger(LogCategory);
+        if (!FromOwnOrigin(http.Request, options)) return Results.StatusCode(403);
         if (await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.BadRequest();
         string? hash = await SettingsStore.GetAsync(db, SettingsStore.OperatorHashKey, ct);
         if (hash is null || hasher.VerifyHashedPassword(OperatorSubject, hash, form["pwd"].ToString()) == PasswordVerificationResult.Failed)
@@ -144,7 +176,7 @@ public static class OperatorPages
         var (secret, _) = await tokens.IssueAsync(TokenBook.OperatorWeb, 0, TimeSpan.FromHours(8), ct);
         http.Response.Cookies.Append(Cookie, secret, new CookieOptions
         {
-            HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = http.Request.IsHttps, Path = Path, MaxAge = TimeSpan.FromHours(8),
+            HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = options.SecureCookies(http.Request), Path = Path, MaxAge = TimeSpan.FromHours(8),
         });
         log.LogInformation("Operator signed in");
         return Results.Redirect(Path);
@@ -254,7 +286,7 @@ public static class OperatorPages
         var rows = await db.HouseAds.AsNoTracking().OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Type, a.Title, a.Url, a.Enabled, a.SortOrder }).ToListAsync(ct);
         var rewards = await db.AdRewards.AsNoTracking().GroupBy(r => r.AdId).Select(g => new { g.Key, N = g.Count() }).ToListAsync(ct);
-        var sb = new StringBuilder("<div class=\"card\"><h1>House adverts</h1><p class=\"note\">Type 1 install, 2 view. Pictures: PNG or JPEG up to 512 KB; the game shows them beside a QR code of the address.</p>");
+        var sb = new StringBuilder("<div class=\"card\"><h1>House adverts</h1><p class=\"note\">Type 1 install, 2 view. Pictures: PNG only (the game shows no other type), up to 512 KB; the game shows them beside a QR code of the address.</p>");
         foreach (var a in rows.Select(x => (Id: x.Id, Type: x.Type, Title: x.Title, Url: x.Url, Enabled: x.Enabled, SortOrder: x.SortOrder)).Append((Id: 0, Type: 1, Title: "", Url: "https://", Enabled: true, SortOrder: 0)))
         {
             sb.Append("<div class=\"msg\"><form method=\"post\" enctype=\"multipart/form-data\" action=\"").Append(Path).Append("/ads\">").Append(Hidden("csrf", csrf))
@@ -262,7 +294,7 @@ public static class OperatorPages
             if (a.Id > 0) sb.Append("<div style=\"flex:0 0 170px\"><img class=\"thumb\" alt=\"\" src=\"/ads/").Append(a.Id).Append("/picture\"></div>");
             sb.Append("<div><label>Title</label>").Append(Input("title", a.Title)).Append("<label>Address</label>").Append(Input("url", a.Url)).Append("</div>")
               .Append("<div><label>Type</label>").Append(Input("type", a.Type.ToString(), "number")).Append("<label>Order</label>").Append(Input("order", a.SortOrder.ToString(), "number")).Append("</div>")
-              .Append("<div><label>Picture</label><input name=\"picture\" type=\"file\" accept=\"image/png,image/jpeg\"><label><input type=\"checkbox\" name=\"enabled\" value=\"1\"")
+              .Append("<div><label>Picture</label><input name=\"picture\" type=\"file\" accept=\"image/png\"><label><input type=\"checkbox\" name=\"enabled\" value=\"1\"")
               .Append(a.Enabled ? " checked" : "").Append("> shown</label>")
               .Append(a.Id > 0 ? $"<span class=\"note\">rewards paid: {rewards.FirstOrDefault(r => r.Key == a.Id)?.N ?? 0}</span>" : "")
               .Append("</div></div><button>").Append(a.Id == 0 ? "Add advert" : "Save").Append("</button></form></div>");
@@ -304,12 +336,13 @@ public static class OperatorPages
     // ---- actions ----
 
     private static async Task<IResult> ActAsync(string action, HttpContext http, ServiceDb db, TokenBook tokens, TimeProvider clock,
-        ILoggerFactory logs, CancellationToken ct)
+        ServiceOptions options, ILoggerFactory logs, CancellationToken ct)
     {
         var log = logs.CreateLogger(LogCategory);
+        if (!FromOwnOrigin(http.Request, options)) return Results.StatusCode(403);
         var session = await SessionAsync(http, tokens, ct);
         if (session is null || await Forms.ReadAsync(http.Request, ct) is not { } form) return Results.Redirect(Path);
-        if (form["csrf"].ToString() != session.Csrf) return Results.StatusCode(403);
+        if (!Forms.SameToken(form["csrf"].ToString(), session.Csrf)) return Results.StatusCode(403);
         string S(string name, int max) { var v = form[name].ToString().Trim(); return v.Length > max ? v[..max] : v; }
         IResult Back(string tab, string note) => Results.Redirect($"{Path}?tab={tab}&note={Uri.EscapeDataString(note)}");
 
@@ -369,7 +402,7 @@ public static class OperatorPages
                     using var buffer = new MemoryStream();
                     await file.CopyToAsync(buffer, ct);
                     picture = buffer.ToArray();
-                    if (HouseAdEndpoints.SniffImageType(picture) is null) return Back("ads", "The picture must be a PNG or a JPEG.");
+                    if (HouseAdEndpoints.SniffImageType(picture) is null) return Back("ads", "The picture must be a PNG: the game shows no other type.");
                 }
                 if (ad is null)
                 {

@@ -99,7 +99,7 @@ public static class WebPages
             var (secret, _) = await tokens.IssueAsync(TokenBook.UserWeb, accountId.Value, TimeSpan.FromHours(1), ct);
             http.Response.Cookies.Append(UserCookie, secret, new CookieOptions
             {
-                HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = request.IsHttps, Path = UserPath, MaxAge = TimeSpan.FromHours(1),
+                HttpOnly = true, SameSite = SameSiteMode.Strict, Secure = options.SecureCookies(request), Path = UserPath, MaxAge = TimeSpan.FromHours(1),
             });
             return Results.Redirect(UserPath + "?lang=" + Texts.Code(lang));
         }
@@ -168,7 +168,7 @@ public static class WebPages
     {
         if (await Forms.ReadAsync(request, ct) is not { } form) return null;
         var session = await tokens.FindAsync(TokenBook.UserWeb, request.Cookies[UserCookie], ct);
-        if (session is null || form["csrf"].ToString() != session.Csrf) return null;
+        if (session is null || !Forms.SameToken(form["csrf"].ToString(), session.Csrf)) return null;
         return (session, form);
     }
 

@@ -7,7 +7,7 @@ namespace IronLine.Service.Platform;
 
 /// <summary>
 /// The platform request envelope: a POST whose body is raw DEFLATE (RFC 1951) of the UTF-8 text {"P": params};
-/// answers are {"P": payload} or {"E": "text"}.
+/// answers are {"P": payload} or {"E": "text"}, each beside "T": the service's clock in Unix seconds.
 /// </summary>
 public static class Envelope
 {
@@ -67,13 +67,13 @@ public static class Envelope
         return (p, null, StatusCodes.Status200OK);
     }
 
-    /// <summary>The answer {"P": payload}.</summary>
-    public static IResult Payload(JsonNode? payload) =>
-        Results.Text(new JsonObject { ["P"] = payload }.ToJsonString(), "application/json", Encoding.UTF8);
+    /// <summary>The answer {"P": payload, "T": now}.</summary>
+    public static IResult Payload(JsonNode? payload, TimeProvider clock) =>
+        Results.Text(new JsonObject { ["P"] = payload, ["T"] = clock.GetUtcNow().ToUnixTimeSeconds() }.ToJsonString(), "application/json", Encoding.UTF8);
 
-    /// <summary>The answer {"E": text}, with <paramref name="status"/>.</summary>
-    public static IResult Error(string text, int status = StatusCodes.Status200OK) =>
-        Results.Text(new JsonObject { ["E"] = text }.ToJsonString(), "application/json", Encoding.UTF8, status);
+    /// <summary>The answer {"E": text, "T": now}, with <paramref name="status"/>.</summary>
+    public static IResult Error(string text, TimeProvider clock, int status = StatusCodes.Status200OK) =>
+        Results.Text(new JsonObject { ["E"] = text, ["T"] = clock.GetUtcNow().ToUnixTimeSeconds() }.ToJsonString(), "application/json", Encoding.UTF8, status);
 
     /// <summary>Reads at most <paramref name="cap"/> bytes; null when there are more.</summary>
     private static async Task<byte[]?> ReadCappedAsync(Stream stream, int cap, CancellationToken ct)

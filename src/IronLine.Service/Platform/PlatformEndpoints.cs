@@ -8,20 +8,28 @@ namespace IronLine.Service.Platform;
 /// "/api/order/getlist"), each body inside the DEFLATE envelope.</summary>
 public static class PlatformEndpoints
 {
-    public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync);
+    /// <summary>The rate-limit policy of the endpoint: redeem attempts per client address; other actions are not limited.</summary>
+    public const string RedeemPolicy = "redeem";
 
-    private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, CancellationToken ct)
+    public static void Map(WebApplication app) => app.MapPost("/api/{group}/{action}", HandleAsync).RequireRateLimiting(RedeemPolicy);
+
+    /// <summary>Whether the request is "Client.UseRedeemCode" (the address names it, the body need not be read).</summary>
+    public static bool IsRedeem(HttpRequest request) =>
+        string.Equals(request.RouteValues["group"] as string, "client", StringComparison.OrdinalIgnoreCase)
+        && string.Equals(request.RouteValues["action"] as string, "useredeemcode", StringComparison.OrdinalIgnoreCase);
+
+    private static async Task<IResult> HandleAsync(string group, string action, HttpContext http, ILoggerFactory logs, TimeProvider clock, CancellationToken ct)
     {
         string name = group.ToLowerInvariant() + "/" + action.ToLowerInvariant();
-        if (!Known.Contains(name)) return Envelope.Error("unknown action", StatusCodes.Status404NotFound);
+        if (!Known.Contains(name)) return Envelope.Error("unknown action", clock, StatusCodes.Status404NotFound);
 
         var (p, error, status) = await Envelope.ReadAsync(http.Request, ct);
-        if (error is not null) return Envelope.Error(error, status);
+        if (error is not null) return Envelope.Error(error, clock, status);
 
         var services = http.RequestServices;
         try
         {
-            if (name == "update/check") return Envelope.Payload(ReportActions.UpdateCheck(Params.Object(p)));
+            if (name == "update/check") return Envelope.Payload(ReportActions.UpdateCheck(Params.Object(p)), clock);
             var args = Params.Object(p);
             JsonNode? payload = name switch
             {
@@ -36,20 +44,20 @@ public static class PlatformEndpoints
                 "client/useredeemcode" => await services.GetRequiredService<RedeemActions>().UseAsync(args, ct),
                 _ => throw new InvalidOperationException(name),
             };
-            return Envelope.Payload(payload);
+            return Envelope.Payload(payload, clock);
         }
         catch (BadParamException e)
         {
-            return Envelope.Error(e.Message);
+            return Envelope.Error(e.Message, clock);
         }
         catch (ActionFailedException e)
         {
-            return Envelope.Error(e.Message);
+            return Envelope.Error(e.Message, clock);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             logs.CreateLogger("IronLine.Service.Platform").LogError(e, "Action {Action} failed", name);
-            return Envelope.Error("service error, please try again later", StatusCodes.Status500InternalServerError);
+            return Envelope.Error("service error, please try again later", clock, StatusCodes.Status500InternalServerError);
         }
     }
 

@@ -7,7 +7,7 @@ using Microsoft.EntityFrameworkCore;
 namespace IronLine.Service.Redeem;
 
 /// <summary>"Client.UseRedeemCode": a code pays its rewards once per player, up to its number of uses, atomically.</summary>
-public sealed class RedeemActions(ServiceDb db, TimeProvider clock, ILogger<RedeemActions> log)
+public sealed class RedeemActions(ServiceDb db, TimeProvider clock, RedeemLimiter limiter, ILogger<RedeemActions> log)
 {
     /// <summary>Codes are compared without case and surrounding blanks.</summary>
     public static string Normalize(string code) => code.Trim().ToUpperInvariant();
@@ -20,6 +20,7 @@ public sealed class RedeemActions(ServiceDb db, TimeProvider clock, ILogger<Rede
         string code = Normalize(Params.Text(p, "code", 64));
         var lang = Texts.FromClientLanguage(Params.Text(p, "lang", 16));
         if (code.Length == 0) throw new ActionFailedException(Texts.Get(lang, "redeem.empty"));
+        if (!limiter.TryTake(appId, uid)) throw new ActionFailedException(Texts.Get(lang, "acc.limited"));
 
         var now = clock.GetUtcNow().UtcDateTime;
         await using var tx = await db.Database.BeginTransactionAsync(ct);

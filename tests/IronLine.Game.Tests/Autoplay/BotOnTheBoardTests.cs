@@ -1,3 +1,4 @@
+using IronLine.Game.Core;
 using IronLine.Game.Autoplay;
 using IronLine.Game.Tests.Battlefield.Board;
 
@@ -97,8 +98,8 @@ public sealed class BotOnTheBoardTests : BoardFixture
         Boot(Save(rest: [0, 8], weapons: [6], unlockMax: 8, coin: 0));
         var bot = StartBot();
         int presses = 0;
-        AutoplayLinks.CanFightBoss = static () => true;
-        AutoplayLinks.FightBoss = () => presses++;
+        Client.Ins!.Links.Get<AutoplayLinks.State>().CanFightBoss = static () => true;
+        Client.Ins!.Links.Get<AutoplayLinks.State>().FightBoss = () => presses++;
         try
         {
             Assert.Equal(BotMoveKind.FightBoss, bot.TakeTurn().Kind);

@@ -9,58 +9,29 @@ namespace IronLine.Game.Battlefield.Board;
 /// <summary>
 /// The merge board's links to screens that live elsewhere: the tutorial overlay, the sell and unlock dialogs,
 /// and the bank. Each owner sets its link when it exists; an unset link means the feature is not
-/// there yet, and the board goes on without it. The links live in the client's <see cref="Client.Links"/> and go
-/// with it; these names only forward to them.
+/// there yet, and the board goes on without it. Owners set the links through an installer
+/// (<see cref="Core.Links.ClientLinks.AddInstaller"/>) in the client's <see cref="Client.Links"/>, and they go with it.
 /// </summary>
 public static class BoardLinks
 {
-    /// <summary>Resource paths of the argument-free dialogs the board opens.</summary>
-    public const string AlphaBGBlock = ScreenPaths.AlphaBGBlock, AlphaBlock = ScreenPaths.AlphaBlock,
-        AdsCoinDialog = ScreenPaths.AdsCoinDialog, AdsDiamondDialog = ScreenPaths.AdsDiamondDialog,
-        BankDialog = ScreenPaths.BankDialog, IAPDialog = ScreenPaths.IAPDialog;
-
     /// <summary>The board's links of one client.</summary>
     public sealed class State
     {
+        /// <summary>The step the tutorial overlay shows, or −1 while no overlay exists (set by the tutorial).</summary>
         internal Func<int>? TutorialOverlayStep;
+        /// <summary>Opens the unlock dialog for a newly reached highest level (set by the unlock dialog).</summary>
         internal Action<CannonData>? ShowUnlockCannon;
+        /// <summary>Opens the sell dialog for a record; the dialog answers true to sell, false to keep (set by the sell dialog).</summary>
         internal Action<CannonData, Action<bool>>? ShowSellCannon;
+        /// <summary>True when the bank is full (set by the bank).</summary>
         internal Func<bool>? IsBankFull;
         internal bool SellWarned;
     }
 
     private static State? Current => Client.Ins?.Links.Get<State>();
 
-    /// <summary>The step the tutorial overlay shows, or −1 while no overlay exists (set by the tutorial).</summary>
-    public static Func<int>? TutorialOverlayStep
-    {
-        get => Current?.TutorialOverlayStep;
-        set { if (Current is { } s) s.TutorialOverlayStep = value; }
-    }
-
-    /// <summary>Opens the unlock dialog for a newly reached highest level (set by the unlock dialog).</summary>
-    public static Action<CannonData>? ShowUnlockCannon
-    {
-        get => Current?.ShowUnlockCannon;
-        set { if (Current is { } s) s.ShowUnlockCannon = value; }
-    }
-
-    /// <summary>Opens the sell dialog for a record; the dialog answers true to sell, false to keep (set by the sell dialog).</summary>
-    public static Action<CannonData, Action<bool>>? ShowSellCannon
-    {
-        get => Current?.ShowSellCannon;
-        set { if (Current is { } s) s.ShowSellCannon = value; }
-    }
-
-    /// <summary>True when the bank is full (set by the bank).</summary>
-    public static Func<bool>? IsBankFull
-    {
-        get => Current?.IsBankFull;
-        set { if (Current is { } s) s.IsBankFull = value; }
-    }
-
     /// <summary>The tutorial overlay's step, −1 when there is no overlay.</summary>
-    public static int TutorialStep => TutorialOverlayStep?.Invoke() ?? -1;
+    public static int TutorialStep => Current?.TutorialOverlayStep?.Invoke() ?? -1;
 
     /// <summary>The sound of a cannon let go, through the scene's audio manager.</summary>
     internal static void DropSound()
@@ -68,12 +39,12 @@ public static class BoardLinks
         if (AudioManager.Ins is { } audio) audio.PlayAudio(audio.DropCannon);
     }
 
-    internal static void OpenUnlock(CannonData data) => ShowUnlockCannon?.Invoke(data);
+    internal static void OpenUnlock(CannonData data) => Current?.ShowUnlockCannon?.Invoke(data);
 
     /// <summary>Asks the player whether to sell; without a sell dialog the cannon is kept, never sold unasked.</summary>
     internal static void OpenSell(CannonData data, Action<bool> answer)
     {
-        if (ShowSellCannon is { } show)
+        if (Current?.ShowSellCannon is { } show)
         {
             show(data, answer);
             return;
@@ -91,14 +62,14 @@ public static class BoardLinks
     internal static void OpenCoinRoute()
     {
         bool iap = Client.Ins?.Config?.SupportIAP ?? false;
-        if (iap && IsBankFull?.Invoke() == true) Client.Screens.Open(BankDialog, Backdrop.Dark);
-        else Client.Screens.Open(AdsCoinDialog, Backdrop.Dark);
+        if (iap && Current?.IsBankFull?.Invoke() == true) Client.Screens.Open(ScreenPaths.BankDialog, Backdrop.Dark);
+        else Client.Screens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
     }
 
     /// <summary>The route to more diamonds: the free-diamonds dialog, and the purchase dialog where purchases exist.</summary>
     internal static void OpenDiamondRoute()
     {
-        Client.Screens.Open(AdsDiamondDialog, Backdrop.Dark);
-        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(IAPDialog, Backdrop.Light);
+        Client.Screens.Open(ScreenPaths.AdsDiamondDialog, Backdrop.Dark);
+        if (Client.Ins?.Config?.SupportIAP ?? false) Client.Screens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
     }
 }

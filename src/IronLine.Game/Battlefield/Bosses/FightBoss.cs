@@ -114,16 +114,19 @@ public sealed class FightBoss : Singleton<FightBoss>
     protected override void Awake()
     {
         base.Awake();
-        AutoplayLinks.CanFightBoss = CanFightLink;
-        AutoplayLinks.FightBoss = FightLink;
+        if (AutoplayLinks.Current is { } links)
+        {
+            links.CanFightBoss = CanFightLink;
+            links.FightBoss = FightLink;
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Ins, this))
+        if (ReferenceEquals(Ins, this) && AutoplayLinks.Current is { } links)
         {
-            if (ReferenceEquals(AutoplayLinks.CanFightBoss, CanFightLink)) AutoplayLinks.CanFightBoss = null;
-            if (ReferenceEquals(AutoplayLinks.FightBoss, FightLink)) AutoplayLinks.FightBoss = null;
+            if (ReferenceEquals(links.CanFightBoss, CanFightLink)) links.CanFightBoss = null;
+            if (ReferenceEquals(links.FightBoss, FightLink)) links.FightBoss = null;
         }
         base.OnDestroy();
     }

@@ -232,8 +232,8 @@ public sealed class ClientConfig
         SupportSNS = this["SupportSNS"].OptBool(SupportSNS);
         SupportMoreGame = this["SupportMoreGame"].OptBool(SupportMoreGame);
         SupportScan = this["SupportScan"].OptBool(SupportScan);
-        CheckUpdateURL = PlatformConfigHooks.CheckUpdateURL();
-        FeedbackURL = PlatformConfigHooks.FeedBackURL();
+        CheckUpdateURL = PlatformConfigHooks.Current.CheckUpdateURL();
+        FeedbackURL = PlatformConfigHooks.Current.FeedBackURL();
         ShareURL = this["share_url"].OptString(ShareURL);
         AdHideTime = this["AdHideTime"].OptArray(null);
     }

@@ -5,7 +5,6 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Tables;
 using IronLine.Game.Economy;
-using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Enemies;
 
 namespace IronLine.Game.Meta.Bank;
@@ -54,20 +53,21 @@ public sealed class BankModule : BaseModule
         return token.OptDouble(fallback);
     }
 
-    // Breaches pay through the spawner's hook while the bank exists; the merge board asks it whether it is full.
+    /// <summary>True from the bank's start until it is destroyed: the merge board asks it whether it is full only then.</summary>
+    internal bool IsRunning { get; private set; }
+
+    // Breaches pay through the spawner's hook while the bank exists.
     public void Ready()
     {
         SpawnEnemy.AddBankCoin = AddBankCoin;
-        BoardLinks.IsBankFull = IsFull;
+        IsRunning = true;
     }
-
-    private bool IsFull() => IsBankFull;
 
     public void Destroy()
     {
         PlayerModule.EventOnRankChange.Remove(OnRankChange);
         if (SpawnEnemy.AddBankCoin == (Action<long>)AddBankCoin) SpawnEnemy.AddBankCoin = null;
-        if (BoardLinks.IsBankFull == (Func<bool>)IsFull) BoardLinks.IsBankFull = null;
+        IsRunning = false;
         bankDic.Clear();
     }
 

@@ -1,5 +1,6 @@
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -22,7 +23,7 @@ public sealed class DialogEntry : Behaviour
     public bool KeepShown { get; set; }
 
     /// <summary>True when the entry leads somewhere now.</summary>
-    public bool IsAvailable => DialogPath.Length > 0 && MainBoardPaths.IsAvailable(DialogPath) && (Condition?.Invoke() ?? true);
+    public bool IsAvailable => DialogPath.Length > 0 && MenuScreens.IsAvailable(DialogPath) && (Condition?.Invoke() ?? true);
 
     /// <summary>Shows or hides the entry (or switches its button) after <see cref="IsAvailable"/>.</summary>
     public void Refresh()

@@ -221,7 +221,7 @@ public sealed class FightBossBar : Behaviour
             {
                 Rest(banner);
                 _bannerShown = null;
-                if (reward && MainBoardPaths.IsAvailable(MainBoardPaths.RankRewardDialog))
+                if (reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog))
                     MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
             });
     }

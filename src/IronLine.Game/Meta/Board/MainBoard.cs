@@ -381,7 +381,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// (the merge board then says what is wrong).</summary>
     public void OnBuyCannonByAds()
     {
-        if (MainBoardPaths.IsAvailable(MainBoardPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
+        if (MenuScreens.IsAvailable(ScreenPaths.AdsCoinDialog)) MenuScreens.Open(ScreenPaths.AdsCoinDialog, Backdrop.Dark);
         else BtnBuyCannon();
     }
 
@@ -631,8 +631,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     {
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
-        if (MainBoardLinks.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (IronLine.Game.Meta.DailySign.DailySignDialog.Show()) MainBoardLinks.SignInPromptShown?.Invoke();
+        if (MainBoardLinks.Current?.IsSignInPromptDue?.Invoke() != true) yield break;
+        // Through the dialog's own entry, which also tells the sign-in tutorial it opens.
+        if (IronLine.Game.Meta.DailySign.DailySignDialog.Show()) MainBoardLinks.Current?.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)

@@ -8,6 +8,7 @@ using IronLine.Game.Core;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI;
 using static IronLine.Game.Meta.Board.MainBoardMetrics;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -98,24 +99,24 @@ internal static class MainBoardLayout
         board.DiamondValue = wallet.Diamond.Value;
 
         top.RankButton.OnClick.AddListener(board.BtnRank);
-        Entry(top.RankButton.GameObject, MainBoardPaths.CareerDialog).KeepShown = true;
+        Entry(top.RankButton.GameObject, ScreenPaths.CareerDialog).KeepShown = true;
         buy.Buy.Button.OnClick.AddListener(board.BtnBuyCannon);
         buy.Short.Button.OnClick.AddListener(board.OnBuyCannonByAds);
-        Entry(buy.Offer, MainBoardPaths.AdsCoinDialog);
+        Entry(buy.Offer, ScreenPaths.AdsCoinDialog);
         treasure.Button.Button.OnClick.AddListener(board.BtnTreasureBox);
         sides.DoubleSpeed.Button.OnClick.AddListener(board.BtnDoubleSpeed);
-        Entry(sides.DoubleSpeed.GameObject, MainBoardPaths.DoubleSpeedDialog);
+        Entry(sides.DoubleSpeed.GameObject, ScreenPaths.DoubleSpeedDialog);
         sides.AutoCompose.Button.OnClick.AddListener(board.BtnAutoCompose);
-        Entry(sides.AutoCompose.GameObject, MainBoardPaths.AutoComposeDialog);
+        Entry(sides.AutoCompose.GameObject, ScreenPaths.AutoComposeDialog);
         sides.Shop.Button.OnClick.AddListener(board.BtnStore);
-        Entry(sides.Shop.GameObject, MainBoardPaths.ShopDialog);
+        Entry(sides.Shop.GameObject, ScreenPaths.ShopDialog);
         sides.Arena.Button.OnClick.AddListener(board.BtnPVP);
-        Entry(sides.Arena.GameObject, MainBoardPaths.LeaderBoard);
+        Entry(sides.Arena.GameObject, ScreenPaths.LeaderBoard);
         sides.Secret.Button.OnClick.AddListener(board.BtnSecret);
-        Entry(sides.Secret.GameObject, MainBoardPaths.ChooseSecretDialog);
+        Entry(sides.Secret.GameObject, ScreenPaths.ChooseSecretDialog);
         sides.MoreGame.Button.OnClick.AddListener(board.OnMoreGameBtnClick);
         wallet.Plus.Button.OnClick.AddListener(board.BtnOpenIAP);
-        Entry(wallet.Plus.GameObject, MainBoardPaths.IAPDialog);
+        Entry(wallet.Plus.GameObject, ScreenPaths.IAPDialog);
 
         var coinDiamond = wallet.Root.GameObject.AddComponent<CoinDiamond>();
         coinDiamond.Coin = wallet.Coin;
@@ -167,17 +168,17 @@ internal static class MainBoardLayout
         top.Toggle.Button.OnClick.AddListener(page.BtnOpen);
         left.Closer.OnClick.AddListener(page.BtnClose);
         left.SettingButton.OnClick.AddListener(page.BtnSetting);
-        Entry(left.Setting.GameObject, MainBoardPaths.SettingDialog);
+        Entry(left.Setting.GameObject, ScreenPaths.SettingDialog);
         left.BankButton.OnClick.AddListener(page.BtnBank);
-        Entry(left.Bank.GameObject, MainBoardPaths.BankDialog);
+        Entry(left.Bank.GameObject, ScreenPaths.BankDialog);
         left.TurnButton.OnClick.AddListener(page.BtnTurntable);
-        Entry(left.Turn.GameObject, MainBoardPaths.LuckyTurnDialog);
+        Entry(left.Turn.GameObject, ScreenPaths.LuckyTurnDialog);
         left.SignButton.OnClick.AddListener(page.BtnSignIn);
-        Entry(left.Sign.GameObject, MainBoardPaths.DailySignDialog);
+        Entry(left.Sign.GameObject, ScreenPaths.DailySignDialog);
         left.GiftButton.OnClick.AddListener(page.OnDailyGiftBtnClick);
-        Entry(left.Gift.GameObject, MainBoardPaths.AdsDiamondDialog);
+        Entry(left.Gift.GameObject, ScreenPaths.AdsDiamondDialog);
         left.RedeemButton.OnClick.AddListener(page.BtnRedeemCode);
-        Entry(left.Redeem.GameObject, MainBoardPaths.RedeemCodeDialog).Condition = static () => Client.Ins?.Config?.SupportCDKey ?? false;
+        Entry(left.Redeem.GameObject, ScreenPaths.RedeemCodeDialog).Condition = static () => Client.Ins?.Config?.SupportCDKey ?? false;
         return root.GameObject;
     }
 

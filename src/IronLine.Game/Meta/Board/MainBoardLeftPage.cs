@@ -67,9 +67,9 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
     {
         var client = Client.Ins;
         redPoint.SetData(client?.System?.MainLeftNotifyMark);
-        redPointSign.SetData(MainBoardLinks.SignMark?.Invoke());
-        redPointTurn.SetData(MainBoardLinks.TurnMark?.Invoke());
-        redPointGift.SetData(MainBoardLinks.GiftMark?.Invoke());
+        redPointSign.SetData(MainBoardLinks.Current?.SignMark?.Invoke());
+        redPointTurn.SetData(MainBoardLinks.Current?.TurnMark?.Invoke());
+        redPointGift.SetData(MainBoardLinks.Current?.GiftMark?.Invoke());
         RefreshEntries();
         RefreshText();
         SnapClosed();
@@ -83,7 +83,7 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
 
     protected override void Update()
     {
-        MainBoardLinks.CheckGiftNotify?.Invoke();
+        MainBoardLinks.Current?.CheckGiftNotify?.Invoke();
         RefreshText();
     }
 
@@ -94,7 +94,7 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
     /// <summary>The free-diamonds counter, "left/daily".</summary>
     public void RefreshText()
     {
-        var (free, max) = MainBoardLinks.GiftTimes?.Invoke() ?? (0, 0);
+        var (free, max) = MainBoardLinks.Current?.GiftTimes?.Invoke() ?? (0, 0);
         if (free == _shownFree && max == _shownMax) return;
         _shownFree = free;
         _shownMax = max;

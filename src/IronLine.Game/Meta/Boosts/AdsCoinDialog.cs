@@ -40,7 +40,7 @@ public sealed class AdsCoinDialog : SingleUiBehaviour<AdsCoinDialog>
     }
 
     /// <summary>Where the offer was made, for the statistics.</summary>
-    public static string Local => BoostUI.MenuShows(MainBoardPaths.ShopDialog) ? "Shop" : "MainBoard";
+    public static string Local => BoostUI.MenuShows(ScreenPaths.ShopDialog) ? "Shop" : "MainBoard";
 
     public override void OnUIShow(params object?[] args)
     {

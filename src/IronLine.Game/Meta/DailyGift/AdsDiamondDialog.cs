@@ -40,7 +40,7 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
 
     /// <summary>Where the offer was made, for the statistics.</summary>
     public static string Local =>
-        BoostUI.MenuShows(MainBoardPaths.CareerDialog) ? "CareerDialog"
+        BoostUI.MenuShows(ScreenPaths.CareerDialog) ? "CareerDialog"
         : MainBoardLeftPage.Ins is { } left && left.GetState() ? "MainBoardLeft"
         : "Other";
 

@@ -50,9 +50,9 @@ public static class DailyAutoplay
     private static bool GoToWaitingReward()
     {
         if (Client.Ins is not { Inited: true } client || MainBoardLeftPage.Ins is not { } menu || !BoardIsClear()) return false;
-        bool sign = client.Sign.CanSign && MainBoardPaths.IsAvailable(DailySignDialog.Path);
+        bool sign = client.Sign.CanSign && MenuScreens.IsAvailable(DailySignDialog.Path);
         client.LuckyTurn.CheckDay();
-        bool spin = client.LuckyTurn.IsFreeTurn && MainBoardPaths.IsAvailable(LuckyTurnDialog.Path);
+        bool spin = client.LuckyTurn.IsFreeTurn && MenuScreens.IsAvailable(LuckyTurnDialog.Path);
         if (!sign && !spin)
         {
             if (!_openedMenu || !menu.isOpen) return false;

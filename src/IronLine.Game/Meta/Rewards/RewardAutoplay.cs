@@ -27,9 +27,11 @@ public static class RewardAutoplay
     /// <summary>Sets the bot's links (once; a dialog answer set by someone else is asked after the gifts' own).</summary>
     public static void Link()
     {
-        AutoplayLinks.TapRewardBox = Tap;
-        AutoplayLinks.TapUFO = TapUFO;
-        AutoplayLinks.AddDialogAnswer(Answer);
+        if (Client.Ins is not { } client) return;
+        var links = client.Links.Get<AutoplayLinks.State>();
+        links.TapRewardBox = Tap;
+        links.TapUFO = TapUFO;
+        AutoplayLinks.AddDialogAnswer(client.Links, Answer);
     }
 
     /// <summary>A tap on the box on a resting slot; false when there is none or it cannot be opened yet.</summary>

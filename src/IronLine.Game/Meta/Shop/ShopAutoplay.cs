@@ -4,6 +4,7 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Links;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Core.Screens;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Game.Meta.Shop;
 
@@ -33,7 +34,7 @@ public static class ShopAutoplay
             // The press may bring the upgrade offer instead; its answer buys.
             return EmptySlots(resting) < empty || UpCannonLvDialog.Ins is not null;
         }
-        if (!MainBoardPaths.IsAvailable(ScreenPaths.ShopDialog)) return null;
+        if (!MenuScreens.IsAvailable(ScreenPaths.ShopDialog)) return null;
         board.BtnStore();
         if (ShopDialog.Ins is not { } shop) return false;
         bool placed = shop.CannonItemFor(level) is { Offer: ShopOffer.Coin } item && item.BtnCoinBuy();

@@ -57,7 +57,7 @@ public sealed partial class ToturialModule
         CloseGuide();
         // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon, and
         // without the dialog in the build nothing would lead on: the placing step follows at once.
-        if (!byMerge || BoardLinks.ShowUnlockCannon is null) PlaceStep();
+        if (!byMerge || Client.Ins?.Links.Get<BoardLinks.State>().ShowUnlockCannon is null) PlaceStep();
     }
 
     /// <summary>The new-cannon dialog opened during the first game.</summary>

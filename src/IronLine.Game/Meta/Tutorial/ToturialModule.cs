@@ -218,7 +218,7 @@ public sealed partial class ToturialModule : BaseModule
         if (client is not null)
         {
             client.Cannon.FirstEnterGameState = _firstState;
-            BoardLinks.TutorialOverlayStep = _overlayStep;
+            client.Links.Get<BoardLinks.State>().TutorialOverlayStep = _overlayStep;
         }
         BackBtnTutorial.ArenaStage = _arenaStage;
         BackBtnTutorial.BankStage = _bankStage;

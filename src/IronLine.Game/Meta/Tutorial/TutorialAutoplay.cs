@@ -41,7 +41,7 @@ public static class TutorialAutoplay
                 PlaceFirst();
                 return true;
             case ToturialType.FightBoss:
-                if (AutoplayLinks.FightBoss is { } fight) fight();
+                if (AutoplayLinks.Current?.FightBoss is { } fight) fight();
                 return true;
             case ToturialType.DoubleSpeed:
                 MainBoard.Ins?.BtnDoubleSpeed();

@@ -28,7 +28,7 @@ internal static class LoginTemplates
 
     internal static void Install(ClientLinks links)
     {
-        SettingDialog.OpenAbout = static appId => TarselPassUI.Show(appId, null, TarselPassUIType.About);
+        links.Get<SettingDialog.Links>().OpenAbout = static appId => TarselPassUI.Show(appId, null, TarselPassUIType.About);
         links.Get<LoginLinks>().AskBindCard = static () => TarselPassUI.Show(Client.Ins?.Config?.TarselAppID ?? "", null, TarselPassUIType.BindCard);
     }
 }

@@ -4,6 +4,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Platform.Native;
 using IronLine.Game.Core;
+using IronLine.Game.UI.Framework;
 using IronLine.Game.Data.Json;
 using IronLine.Game.Data.Storage;
 using IronLine.Game.Data.Tables;
@@ -313,7 +314,7 @@ public sealed class NativeModule : BaseModule
         if (Client.Ins?.Config is { TVMode: true })
         {
             // A TV box has no browser: the address is shown as a QR code to scan with a phone.
-            if (!Client.Screens.Open(Core.Screens.ScreenPaths.QRCodeDialog, Core.Screens.Backdrop.Dark, url))
+            if (!MenuScreens.Open(Core.Screens.ScreenPaths.QRCodeDialog, Core.Screens.Backdrop.Dark, url))
                 Log.Info(LogTag + $"TV build: web page {url} could not be shown as a QR code");
             return;
         }

@@ -168,8 +168,9 @@ public static class RavekCenter
             ReadValues();
         }
         AppConfig = config;
-        PlatformConfigHooks.CheckUpdateURL = static () => CheckUpdateURL;
-        PlatformConfigHooks.FeedBackURL = static () => FeedBackURL;
+        var hooks = PlatformConfigHooks.Current;
+        hooks.CheckUpdateURL = static () => CheckUpdateURL;
+        hooks.FeedBackURL = static () => FeedBackURL;
 
         long last = 0;
         if (CacheFile.Read(SessionFile, out var text))

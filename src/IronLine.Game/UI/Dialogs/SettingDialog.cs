@@ -22,8 +22,15 @@ public sealed class SettingDialog : UIBehaviour
     /// <summary>Resource of the dialog.</summary>
     public const string Path = ScreenPaths.SettingDialog;
 
-    /// <summary>Opens the account panel on its "About" page for the application id given; set by the login feature.</summary>
-    public static Action<string>? OpenAbout { get; set; }
+    /// <summary>The settings' links of one client (in <see cref="Client.Links"/>, set by the login feature's installer).</summary>
+    public sealed class Links
+    {
+        /// <summary>Opens the account panel on its "About" page for the application id given.</summary>
+        internal Action<string>? OpenAbout;
+    }
+
+    /// <summary>The account panel's "About" page of the running client, or null without one.</summary>
+    internal static Action<string>? OpenAbout => Client.Ins?.Links.Get<Links>().OpenAbout;
 
     /// <summary>The sound switch.</summary>
     public Toggle togAudio { get; internal set; } = null!;

@@ -48,25 +48,13 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
     /// <see cref="ClientLinks.AddInstaller"/>); gone with the client.</summary>
     public sealed class StartLinks
     {
+        /// <summary>Tells whether the tutorial is over (the offline reward is offered only then); null = not over.</summary>
         internal Func<bool>? IsTutorialOver;
+        /// <summary>Offers the offline income once the main board is up.</summary>
         internal Action? OfferOfflineReward;
     }
 
     private static StartLinks? CurrentStartLinks => Client.Ins?.Links.Get<StartLinks>();
-
-    /// <summary>Tells whether the tutorial is over (the offline reward is offered only then); null = not over.</summary>
-    public static Func<bool>? IsTutorialOver
-    {
-        get => CurrentStartLinks?.IsTutorialOver;
-        set { if (CurrentStartLinks is { } s) s.IsTutorialOver = value; }
-    }
-
-    /// <summary>Offers the offline income once the main board is up.</summary>
-    public static Action? OfferOfflineReward
-    {
-        get => CurrentStartLinks?.OfferOfflineReward;
-        set { if (CurrentStartLinks is { } s) s.OfferOfflineReward = value; }
-    }
 
     /// <summary>Quit the game when start-up fails instead of offering retry and quit (headless runs: nobody can press them).</summary>
     public static bool QuitOnStartupFailure { get; set; }
@@ -186,10 +174,10 @@ public sealed class ModMenu : UIMod<ModMenu>, IUpdateListener
         if (load is not null && load.Pages.Count > 0) load.Back(true);
         MainShown = true;
         yield return WaitForEndOfFrame.Instance;
-        if (IsTutorialOver?.Invoke() == true)
+        if (CurrentStartLinks?.IsTutorialOver?.Invoke() == true)
         {
             yield return new WaitForSeconds(0.5f);
-            OfferOfflineReward?.Invoke();
+            CurrentStartLinks?.OfferOfflineReward?.Invoke();
         }
         // Whatever the offer did, from here on the offline stamp follows the running game.
         Client.Ins?.Player?.SettleAbsence();

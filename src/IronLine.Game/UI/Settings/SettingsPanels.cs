@@ -8,6 +8,7 @@ using IronLine.Game.Localization;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.UI.Settings;
 
@@ -21,7 +22,7 @@ public sealed class KeysHelpDialog : UIBehaviour
     public const int Rows = 9;
 
     /// <summary>Opens the help over the dark backdrop.</summary>
-    public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     internal static IronLine.Engine.Scenes.GameObject Build()
     {
@@ -79,7 +80,7 @@ public sealed class AboutDialog : UIBehaviour
     public Text NoFeedbackText { get; internal set; } = null!;
 
     /// <summary>Opens the panel over the dark backdrop.</summary>
-    public static void Show() => UI.Menu.Overlay([DialogPaths.AlphaBGBlock, Path]);
+    public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     /// <summary>True when feedback can be sent: the build supports it and the account panel is there to take it.</summary>
     public static bool CanSendFeedback => (Client.Ins?.Config.SupportFeedback ?? false) && SettingDialog.OpenAbout is not null;

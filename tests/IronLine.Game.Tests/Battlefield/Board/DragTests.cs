@@ -1,3 +1,4 @@
+using IronLine.Game.Core;
 using System.Numerics;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Battlefield.Board;
@@ -132,7 +133,7 @@ public sealed class DragTests : BoardFixture
     {
         Boot(Save(rest: [0, 6], weapons: [], coin: 100));
         CannonBase? asked = null;
-        BoardLinks.ShowSellCannon = (data, answer) =>
+        Client.Ins!.Links.Get<BoardLinks.State>().ShowSellCannon = (data, answer) =>
         {
             asked = Resting.RestingList[1];
             Assert.Equal(6, data.Level.Value);
@@ -194,7 +195,7 @@ public sealed class DragTests : BoardFixture
     public void While_the_tutorial_teaches_merging_only_Cube1_onto_Cube2_is_allowed()
     {
         Boot(Save(rest: [1, 1, 1]));
-        BoardLinks.TutorialOverlayStep = () => 1;
+        Client.Ins!.Links.Get<BoardLinks.State>().TutorialOverlayStep = () => 1;
         int composed = 0;
         Action<ClientEvent, object[]> onCompose = (_, _) => composed++;
         Cannon.EventComposeCannon.Register(onCompose);
@@ -216,7 +217,7 @@ public sealed class DragTests : BoardFixture
     public void While_the_tutorial_teaches_fighting_only_a_firing_position_is_a_valid_target()
     {
         Boot(Save(rest: [2]));
-        BoardLinks.TutorialOverlayStep = () => 2;
+        Client.Ins!.Links.Get<BoardLinks.State>().TutorialOverlayStep = () => 2;
         int fights = 0;
         Action<ClientEvent, object[]> onFight = (_, _) => fights++;
         Cannon.EventCannonFight.Register(onFight);
@@ -236,7 +237,7 @@ public sealed class DragTests : BoardFixture
     {
         Boot(Save(rest: [4, 4, 0, 2], unlockMax: 4));
         var opened = new List<int>();
-        BoardLinks.ShowUnlockCannon = data => opened.Add(data.Level);
+        Client.Ins!.Links.Get<BoardLinks.State>().ShowUnlockCannon = data => opened.Add(data.Level);
 
         DragTo(CannonOn(Resting.RestingList[0])!, Resting.RestingList[1]);
         var held = CannonOn(Resting.RestingList[3])!;

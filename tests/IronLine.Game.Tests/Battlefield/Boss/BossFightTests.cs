@@ -56,7 +56,7 @@ public sealed class BossFightTests : BattlefieldFixture, IDisposable
     {
         BootCareer(kills);
         Assert.Equal(live, Fight.CanFight);
-        Assert.Equal(live, AutoplayLinks.CanFightBoss?.Invoke());
+        Assert.Equal(live, AutoplayLinks.Current?.CanFightBoss?.Invoke());
         Assert.Equal(live, Fight.BtnFightBoss());
         Assert.Equal(live, Fight.IsFighting);
     }

@@ -153,8 +153,8 @@ public sealed class ClientConfigTests : IDisposable
     public void UpdatesCopyTheServiceAddressesInTheirPlace()
     {
         var config = new ClientConfig();
-        PlatformConfigHooks.CheckUpdateURL = static () => "https://platform.example/api/update/check";
-        PlatformConfigHooks.FeedBackURL = static () => "https://platform.example/feedback?uid=";
+        PlatformConfigHooks.Current.CheckUpdateURL = static () => "https://platform.example/api/update/check";
+        PlatformConfigHooks.Current.FeedBackURL = static () => "https://platform.example/feedback?uid=";
         Assert.Null(config.CheckUpdateURL);
 
         config.UpdateNativeConfig(new JObject());

@@ -6,6 +6,7 @@ using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.Boosts;
 
@@ -153,22 +154,22 @@ public sealed class GiftAndCoinDialogTests : BoostsFixture
     }
 
     [Theory]
-    [InlineData(MainBoardPaths.DoubleSpeedDialog)]
-    [InlineData(MainBoardPaths.AutoComposeDialog)]
-    [InlineData(MainBoardPaths.AdsCoinDialog)]
-    [InlineData(MainBoardPaths.AdsDiamondDialog)]
+    [InlineData(ScreenPaths.DoubleSpeedDialog)]
+    [InlineData(ScreenPaths.AutoComposeDialog)]
+    [InlineData(ScreenPaths.AdsCoinDialog)]
+    [InlineData(ScreenPaths.AdsDiamondDialog)]
     public void The_board_entries_appear_and_open_the_real_dialogs(string path)
     {
         BootBoosts(Save(coin: 0, rank: 5));
         var board = Board;
         GameObject entry = path switch
         {
-            MainBoardPaths.DoubleSpeedDialog => board.Transform.FindDeep("BtnDoubleSpeed")!.GameObject,
-            MainBoardPaths.AutoComposeDialog => board.Transform.FindDeep("BtnAutoCompose")!.GameObject,
-            MainBoardPaths.AdsCoinDialog => board.goAdsOffer,
+            ScreenPaths.DoubleSpeedDialog => board.Transform.FindDeep("BtnDoubleSpeed")!.GameObject,
+            ScreenPaths.AutoComposeDialog => board.Transform.FindDeep("BtnAutoCompose")!.GameObject,
+            ScreenPaths.AdsCoinDialog => board.goAdsOffer,
             _ => MainBoardLeftPage.Ins!.redPointGift.GameObject,
         };
-        if (path == MainBoardPaths.AdsDiamondDialog)
+        if (path == ScreenPaths.AdsDiamondDialog)
         {
             MainBoardLeftPage.Ins!.BtnOpen();
             H.Step(40);
@@ -193,7 +194,7 @@ public sealed class GiftAndCoinDialogTests : BoostsFixture
         try
         {
             Tap(Board.Transform.FindDeep("BtnAutoCompose")!.GetComponent<RectTransform>()!);
-            Assert.True(BoostUI.MenuShows(MainBoardPaths.AutoComposeDialog));
+            Assert.True(BoostUI.MenuShows(ScreenPaths.AutoComposeDialog));
             Assert.Equal(1, entered);
         }
         finally { AutoComposeDialog.EventEnterAutoCompound.Remove(listener); }

@@ -1,3 +1,4 @@
+using IronLine.Game.Core;
 using IronLine.Game.Core.Clock;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
@@ -129,9 +130,9 @@ public sealed class OfflineRewardDialogTests : BoostsFixture
     public void The_menu_offers_the_income_after_start_up_once_the_tutorial_is_over()
     {
         BootBoosts(Save(coin: StartCoins));
-        Assert.True(ModMenu.IsTutorialOver?.Invoke());
+        Assert.True(Client.Ins!.Links.Get<ModMenu.StartLinks>().IsTutorialOver?.Invoke());
         Away(600);
-        ModMenu.OfferOfflineReward!.Invoke();
+        Client.Ins!.Links.Get<ModMenu.StartLinks>().OfferOfflineReward!.Invoke();
         H.Step(2);
         Assert.NotNull(OfflineRewardDialog.Ins);
     }

@@ -13,7 +13,6 @@ public sealed class SettingDialogTests : IDisposable
 
     public void Dispose()
     {
-        SettingDialog.OpenAbout = null;
         _rig.Dispose();
     }
 
@@ -85,7 +84,7 @@ public sealed class SettingDialogTests : IDisposable
     {
         _rig.Client.Config.UpdateThirdConfig(new JObject { ["SupportFeedback"] = supported, ["TarselAppID"] = "app-42" });
         string? opened = null;
-        SettingDialog.OpenAbout = id => opened = id;
+        _rig.Client.Links.Get<SettingDialog.Links>().OpenAbout = id => opened = id;
         var dialog = Open();
 
         Assert.Equal(supported, dialog.goFaceBook.ActiveSelf);

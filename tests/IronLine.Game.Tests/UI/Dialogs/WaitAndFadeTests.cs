@@ -2,6 +2,7 @@ using IronLine.Engine.Resources;
 using IronLine.Engine.Timing;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Style;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.Dialogs;
 
@@ -74,7 +75,7 @@ public sealed class WaitAndFadeTests : IDisposable
         _rig.Wait(0.6f);
         Assert.False(black.IsFading);
 
-        _rig.Menu.Cover(DialogPaths.AlphaBg);
+        _rig.Menu.Cover(ScreenPaths.AlphaBg);
         _rig.Menu.Back(true);
         Assert.True(black.IsFading);
     }

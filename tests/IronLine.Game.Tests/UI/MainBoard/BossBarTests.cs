@@ -5,6 +5,7 @@ using IronLine.Engine.UI;
 using IronLine.Game.UI;
 using IronLine.Game.Battlefield.Bosses;
 using IronLine.Game.Meta.Board;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -134,7 +135,7 @@ public sealed class BossBarTests : MainBoardFixture
     public void A_win_to_a_new_highest_rank_opens_the_rank_reward_after_the_banner()
     {
         var opened = new List<object?[]>();
-        Boot(Save(), beforeShow: () => FakeDialog(MainBoardPaths.RankRewardDialog, opened));
+        Boot(Save(), beforeShow: () => FakeDialog(ScreenPaths.RankRewardDialog, opened));
 
         Fight.FightOver(true, newHighest: true);
         Run(2.5f);

@@ -3,6 +3,7 @@ using IronLine.Game.Localization;
 using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -100,7 +101,7 @@ public sealed class BuyButtonTests : MainBoardFixture
     public void When_its_turn_comes_the_press_opens_the_upgrade_offer_instead_of_buying()
     {
         var opened = new List<object?[]>();
-        Boot(Save(coin: 100000, unlockMax: 9), beforeShow: () => FakeDialog(MainBoardPaths.UpCannonLvDialog, opened));
+        Boot(Save(coin: 100000, unlockMax: 9), beforeShow: () => FakeDialog(ScreenPaths.UpCannonLvDialog, opened));
         Board.buyTimes = Board.randomNum;
         double coins = Client.Player.Coin;
 
@@ -130,7 +131,7 @@ public sealed class BuyButtonTests : MainBoardFixture
     {
         var opened = new List<object?[]>();
         Boot(Save(coin: situation == "coins short" ? 1 : 100000, unlockMax: 9, rest: situation == "full board" ? FullBoard : new int[9]),
-            beforeShow: () => FakeDialog(MainBoardPaths.UpCannonLvDialog, opened));
+            beforeShow: () => FakeDialog(ScreenPaths.UpCannonLvDialog, opened));
         int due = Board.randomNum;
         Board.buyTimes = due;
 
@@ -146,8 +147,8 @@ public sealed class BuyButtonTests : MainBoardFixture
     [Fact]
     public void Without_the_offer_dialog_its_turn_passes_and_the_press_buys_normally()
     {
-        Boot(Save(coin: 100000, unlockMax: 9), beforeShow: () => ResourceRegistry.Unregister(MainBoardPaths.UpCannonLvDialog));
-        Assert.False(MainBoardPaths.IsAvailable(MainBoardPaths.UpCannonLvDialog));
+        Boot(Save(coin: 100000, unlockMax: 9), beforeShow: () => ResourceRegistry.Unregister(ScreenPaths.UpCannonLvDialog));
+        Assert.False(MenuScreens.IsAvailable(ScreenPaths.UpCannonLvDialog));
         Board.buyTimes = Board.randomNum;
 
         Board.BtnBuyCannon();
@@ -178,7 +179,7 @@ public sealed class BuyButtonTests : MainBoardFixture
     [Fact]
     public void Without_the_coin_video_dialog_the_short_button_tries_a_purchase_and_the_board_says_why_it_failed()
     {
-        Boot(Save(coin: 1, unlockMax: 9), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(MainBoardPaths.AdsCoinDialog));
+        Boot(Save(coin: 1, unlockMax: 9), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(ScreenPaths.AdsCoinDialog));
         Assert.True(Board.buyBtnByAds.ActiveSelf);
         Assert.False(Board.goAdsOffer.ActiveSelf);
 

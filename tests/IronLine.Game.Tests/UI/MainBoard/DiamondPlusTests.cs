@@ -1,4 +1,5 @@
 using IronLine.Game.Meta.Board;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -9,7 +10,7 @@ public sealed class DiamondPlusTests : MainBoardFixture
     public void ThePlus_PressedTwice_OpensOneShop()
     {
         var shop = new List<object?[]>();
-        Boot(Save(), beforeShow: () => FakeDialog(MainBoardPaths.IAPDialog, shop));
+        Boot(Save(), beforeShow: () => FakeDialog(ScreenPaths.IAPDialog, shop));
         Board.BtnOpenIAP();
         H.Step(2);
         Board.BtnOpenIAP();

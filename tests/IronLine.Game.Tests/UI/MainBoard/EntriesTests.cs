@@ -9,6 +9,7 @@ using IronLine.Game.UI.Dialogs;
 using IronLine.Game.Battlefield.Enemies;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -22,17 +23,17 @@ public sealed class EntriesTests : MainBoardFixture
         var page = MainBoardLeftPage.Ins!;
         return path switch
         {
-            MainBoardPaths.ShopDialog => board.redPointShop.GameObject,
-            MainBoardPaths.LeaderBoard => Find(board.GameObject, "BtnPVP"),
-            MainBoardPaths.ChooseSecretDialog => board.goSecret,
-            MainBoardPaths.DoubleSpeedDialog => Find(board.GameObject, "BtnDoubleSpeed"),
-            MainBoardPaths.AutoComposeDialog => Find(board.GameObject, "BtnAutoCompose"),
-            MainBoardPaths.IAPDialog => Find(board.GameObject, "BtnPlus"),
-            MainBoardPaths.AdsCoinDialog => board.goAdsOffer,
-            MainBoardPaths.BankDialog => page.BankEntry.GameObject,
-            MainBoardPaths.LuckyTurnDialog => page.redPointTurn.GameObject,
-            MainBoardPaths.DailySignDialog => page.redPointSign.GameObject,
-            MainBoardPaths.AdsDiamondDialog => page.redPointGift.GameObject,
+            ScreenPaths.ShopDialog => board.redPointShop.GameObject,
+            ScreenPaths.LeaderBoard => Find(board.GameObject, "BtnPVP"),
+            ScreenPaths.ChooseSecretDialog => board.goSecret,
+            ScreenPaths.DoubleSpeedDialog => Find(board.GameObject, "BtnDoubleSpeed"),
+            ScreenPaths.AutoComposeDialog => Find(board.GameObject, "BtnAutoCompose"),
+            ScreenPaths.IAPDialog => Find(board.GameObject, "BtnPlus"),
+            ScreenPaths.AdsCoinDialog => board.goAdsOffer,
+            ScreenPaths.BankDialog => page.BankEntry.GameObject,
+            ScreenPaths.LuckyTurnDialog => page.redPointTurn.GameObject,
+            ScreenPaths.DailySignDialog => page.redPointSign.GameObject,
+            ScreenPaths.AdsDiamondDialog => page.redPointGift.GameObject,
             _ => throw new ArgumentOutOfRangeException(nameof(path), path, "no entry"),
         };
     }
@@ -42,9 +43,9 @@ public sealed class EntriesTests : MainBoardFixture
 
     public static TheoryData<string> Dialogs => new()
     {
-        MainBoardPaths.ShopDialog, MainBoardPaths.LeaderBoard, MainBoardPaths.ChooseSecretDialog, MainBoardPaths.DoubleSpeedDialog,
-        MainBoardPaths.AutoComposeDialog, MainBoardPaths.IAPDialog, MainBoardPaths.AdsCoinDialog, MainBoardPaths.BankDialog,
-        MainBoardPaths.LuckyTurnDialog, MainBoardPaths.DailySignDialog, MainBoardPaths.AdsDiamondDialog,
+        ScreenPaths.ShopDialog, ScreenPaths.LeaderBoard, ScreenPaths.ChooseSecretDialog, ScreenPaths.DoubleSpeedDialog,
+        ScreenPaths.AutoComposeDialog, ScreenPaths.IAPDialog, ScreenPaths.AdsCoinDialog, ScreenPaths.BankDialog,
+        ScreenPaths.LuckyTurnDialog, ScreenPaths.DailySignDialog, ScreenPaths.AdsDiamondDialog,
     };
 
     [Theory]
@@ -58,7 +59,7 @@ public sealed class EntriesTests : MainBoardFixture
         var opened = new List<object?[]>();
         FakeDialog(path, opened);
         ShowAgain();
-        if (path is MainBoardPaths.BankDialog or MainBoardPaths.LuckyTurnDialog or MainBoardPaths.DailySignDialog or MainBoardPaths.AdsDiamondDialog)
+        if (path is ScreenPaths.BankDialog or ScreenPaths.LuckyTurnDialog or ScreenPaths.DailySignDialog or ScreenPaths.AdsDiamondDialog)
         {
             MainBoardLeftPage.Ins!.BtnOpen();
             H.Step(40);
@@ -75,14 +76,14 @@ public sealed class EntriesTests : MainBoardFixture
     public void The_rank_shows_without_the_career_page_and_opens_it_once_there_is_one()
     {
         // The career page comes with the game now: it is taken out first, as the other entries' dialogs are.
-        Boot(Save(rank: 3), beforeShow: () => ResourceRegistry.Unregister(MainBoardPaths.CareerDialog));
+        Boot(Save(rank: 3), beforeShow: () => ResourceRegistry.Unregister(ScreenPaths.CareerDialog));
         Assert.True(Board.btnRank.GameObject.ActiveInHierarchy);
         Assert.False(Board.btnRank.Interactable);
         Assert.Equal(Client.Player.CurrentRank.RankName, Board.txtCurrentLevel.Value);
         Assert.Equal(Client.Player.CurrentRank.RankIcon, Board.imgCurrentLevel.IconName);
 
         var opened = new List<object?[]>();
-        FakeDialog(MainBoardPaths.CareerDialog, opened);
+        FakeDialog(ScreenPaths.CareerDialog, opened);
         ShowAgain();
         Assert.True(Board.btnRank.Interactable);
         Tap(Board.btnRank.RectTransform);
@@ -92,7 +93,7 @@ public sealed class EntriesTests : MainBoardFixture
     [Fact]
     public void The_redeem_entry_needs_its_dialog_and_a_build_that_takes_codes()
     {
-        Boot(Save(), beforeShow: () => FakeDialog(MainBoardPaths.RedeemCodeDialog));
+        Boot(Save(), beforeShow: () => FakeDialog(ScreenPaths.RedeemCodeDialog));
         Assert.False(MainBoardLeftPage.Ins!.goRedeem.ActiveSelf);
 
         Client.Config.UpdateThirdConfig(new JObject { ["SupportCDKey"] = true });
@@ -115,7 +116,7 @@ public sealed class EntriesTests : MainBoardFixture
     public void The_arena_opens_from_rank_three_and_tells_when_it_is_locked(int rank, string? tip, bool opens)
     {
         var opened = new List<object?[]>();
-        Boot(Save(rank: rank), beforeShow: () => FakeDialog(MainBoardPaths.LeaderBoard, opened));
+        Boot(Save(rank: rank), beforeShow: () => FakeDialog(ScreenPaths.LeaderBoard, opened));
         Board.BtnPVP();
         Assert.Equal(opens ? 1 : 0, opened.Count);
         Assert.Equal(tip is null ? Array.Empty<string>() : new[] { tip }, Tips);

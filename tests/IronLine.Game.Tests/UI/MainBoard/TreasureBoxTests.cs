@@ -6,6 +6,7 @@ using IronLine.Game.UI;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Core.Screens;
 
 namespace IronLine.Game.Tests.UI.MainBoard;
 
@@ -49,7 +50,7 @@ public sealed class TreasureBoxTests : MainBoardFixture
     [Fact]
     public void Without_the_bonus_dialog_a_tap_only_takes_the_box_away_and_the_UFO_timer_runs_again()
     {
-        Boot(Save(), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(MainBoardPaths.UFOBonusDialog));
+        Boot(Save(), beforeShow: () => IronLine.Engine.Resources.ResourceRegistry.Unregister(ScreenPaths.UFOBonusDialog));
         Client.Cannon.UFOTimeSwitch = false;
         Board.ShowTreasureBox();
         H.Step(30);
@@ -67,7 +68,7 @@ public sealed class TreasureBoxTests : MainBoardFixture
     public void A_tap_opens_the_bonus_dialog_with_five_times_coins_or_four_boxes_at_even_odds()
     {
         var opened = new List<object?[]>();
-        Boot(Save(), beforeShow: () => FakeDialog(MainBoardPaths.UFOBonusDialog, opened));
+        Boot(Save(), beforeShow: () => FakeDialog(ScreenPaths.UFOBonusDialog, opened));
         for (int i = 0; i < 40; i++)
         {
             Board.ShowTreasureBox();
