@@ -30,6 +30,7 @@ public sealed class CareerDialog : UIBehaviour
     public Text txtATKBuff { get; internal set; } = null!;
     public Text txtBuyBuff { get; internal set; } = null!;
     public Button ChangeRankButton { get; internal set; } = null!;
+    public Button DiamondButton { get; internal set; } = null!;
 
     public static void Show() => MenuScreens.Open(Path, Backdrop.Light);
 
@@ -84,6 +85,9 @@ public sealed class CareerDialog : UIBehaviour
         icon.Color = drawable ? Color.White : UIPalette.Gold;
     }
 
+    /// <summary>The diamonds entry of the page.</summary>
+    public void BtnDiamond() => DailyGift.OpenIAPDialog.Open();
+
     public void BtnChangeRank()
     {
         Economy.StatEvent.RankDrop.Trigger("Rank_Drop", 1, "Rank", Client.Ins?.Player?.CurrentRank.Rank.Value ?? 0);
@@ -97,7 +101,7 @@ public sealed class CareerDialog : UIBehaviour
         var panel = UIKit.Panel(root.Transform, "Content", 620f, 760f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "CareerDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<CareerBackBtn>();
 
         var icon = UIKit.Icon(panel.Content.Transform, "RankIcon", GameIcons.Shield, 110f, UIPalette.Gold);
         icon.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 110f, 110f);
@@ -123,10 +127,15 @@ public sealed class CareerDialog : UIBehaviour
         dialog.txtBuyBuff = UIKit.Label(well.Transform, "txtBuyBuff", "", UISizes.FontSmall).Wrapped();
         dialog.txtBuyBuff.RectTransform.Place(AnchorPreset.BottomRight, -20f, 16f, 240f, 110f);
 
-        var change = UIKit.Button(panel.Content.Transform, "BtnChangeRank", ButtonVariant.Blue, 320f, 100f, key: "ChangeRankDialog_Title");
-        change.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 0f, 320f, 100f);
+        var change = UIKit.Button(panel.Content.Transform, "BtnChangeRank", ButtonVariant.Blue, 270f, 100f, key: "ChangeRankDialog_Title");
+        change.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 270f, 100f);
         dialog.ChangeRankButton = change.Button;
         change.Button.OnClick.AddListener(dialog.BtnChangeRank);
+        // The diamonds entry: the diamond shop, or the free diamonds where the build sells none.
+        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Green, 250f, 100f, key: "CareerDialog_Content_BtnDiamond_Text", icon: GameIcons.Diamond);
+        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
+        dialog.DiamondButton = diamond.Button;
+        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;
     }

@@ -4,7 +4,9 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
+using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
@@ -27,6 +29,12 @@ public sealed class RankRewardDialog : UIBehaviour
     /// <summary>The video that doubles the rank's diamonds.</summary>
     public static readonly RewardedVideo Video = new("升段奖励双倍", "RankRewardDialog", "GetDiamond");
 
+    /// <summary>The first rank reward was shown (the career tutorial's first step).</summary>
+    public static readonly ClientEvent EventFirstUpgrade = new();
+
+    /// <summary>The first rank reward's double was taken free during the career tutorial.</summary>
+    public static readonly ClientEvent EventUpgradeFreeDouble = new();
+
     private bool _doubled, _closed;
 
     public Text txtRankName { get; internal set; } = null!;
@@ -38,6 +46,9 @@ public sealed class RankRewardDialog : UIBehaviour
     public Text txtDiamond { get; internal set; } = null!;
     public Button GetButton { get; internal set; } = null!;
     public Button DoubleButton { get; internal set; } = null!;
+    public GameObject Ads_TextFree { get; internal set; } = null!;
+    public GameObject Ads_Text { get; internal set; } = null!;
+    public GameObject Ads_Icon { get; internal set; } = null!;
 
     public static void Show() => MenuScreens.Open(Path, Backdrop.Light);
 
@@ -57,8 +68,17 @@ public sealed class RankRewardDialog : UIBehaviour
         CareerDialog.ShowInsignia(imgAfter, now.RankIcon);
         txtATKBuff.Value = LocalizedUtil.T("UI_RANKREWARDDIALOG_ONENABLE", Percent(now.ATKBuff));
         txtDiamond.Value = "+ " + now.RewardDiamond.Value.ToString(CultureInfo.InvariantCulture);
+        // The first promotion starts the career tutorial, whose double is free.
+        if (Client.Ins?.Toturial is { state_Career: <= 0 }) EventFirstUpgrade.Trigger();
+        bool free = IsFree;
+        Ads_TextFree.SetActive(free);
+        Ads_Text.SetActive(!free);
+        Ads_Icon.SetActive(!free);
         UIFonts.RequireLabels(GameObject);
     }
+
+    // The double is free while the career tutorial's first step is on screen.
+    private static bool IsFree => Client.Ins?.Toturial is { state_Career: <= 0 } && BoostUI.TutorialShown;
 
     /// <summary>The standard percent form: 0.25 gives "25.00%".</summary>
     public static string Percent(float value) => (value * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
@@ -69,6 +89,16 @@ public sealed class RankRewardDialog : UIBehaviour
     public void BtnDouble()
     {
         if (_doubled || _closed || Client.Ins is not { } client) return;
+        if (IsFree)
+        {
+            Video.Report("看完", "Finish");
+            _doubled = true;
+            client.Player.GetDiamond(client.Player.CurrentRank.RewardDiamond);
+            client.SaveNow();
+            Close();
+            EventUpgradeFreeDouble.Trigger();
+            return;
+        }
         client.Ads.WatchVideo(Video, () =>
         {
             if (_doubled || Client.Ins is not { } c) return;
@@ -128,6 +158,9 @@ public sealed class RankRewardDialog : UIBehaviour
         dbl.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 100f);
         dialog.GetButton = get.Button;
         dialog.DoubleButton = dbl.Button;
+        dialog.Ads_TextFree = BoostUI.FreeLabel(dbl, "RankRewardDialog_Content_BtnDouble_TextFree").GameObject;
+        dialog.Ads_Text = dbl.Label!.GameObject;
+        dialog.Ads_Icon = dbl.Icon!.GameObject;
         get.Button.OnClick.AddListener(dialog.BtnGet);
         dbl.Button.OnClick.AddListener(dialog.BtnDouble);
         UIFonts.RequireLabels(root.GameObject);
