@@ -35,7 +35,7 @@ public sealed class RankRewardDialog : UIBehaviour
     /// <summary>The first rank reward's double was taken free during the career tutorial.</summary>
     public static readonly ClientEvent EventUpgradeFreeDouble = new();
 
-    private bool _doubled, _closed;
+    private bool _doubled, _closed, _told;
 
     public Text txtRankName { get; internal set; } = null!;
     public Text txtBefore { get; internal set; } = null!;
@@ -57,6 +57,7 @@ public sealed class RankRewardDialog : UIBehaviour
         base.OnUIShow(args);
         _doubled = false;
         _closed = false;
+        _told = false;
         var player = Client.Ins?.Player;
         if (player is null) return;
         var now = player.CurrentRank;
@@ -114,6 +115,15 @@ public sealed class RankRewardDialog : UIBehaviour
         if (_closed) return;
         _closed = true;
         ModMenu.Ins?.Back(true);
+    }
+
+    // The rank's news come however the dialog went (its buttons, the back key, a guide clearing the screens).
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        _closed = true;
+        if (_told) return;
+        _told = true;
         int rank = Client.Ins?.Player?.CurrentRank.Rank ?? 0;
         if (rank == PlayerModule.TOTURIAL_Competition) PlayerModule.EventOnOpenCompetitionMessage.Trigger();
         else if (rank == PlayerModule.TOTURIAL_MilitaryExercise) PlayerModule.EventOnOpenMilitary.Trigger();

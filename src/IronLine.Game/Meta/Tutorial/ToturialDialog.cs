@@ -76,7 +76,7 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
 
     private void SetStep(ToturialType type)
     {
-        if (index != (int)type || !IsShownOnce) Log.Info($"[Toturial] step {type} (at {Time.UnscaledTime:0.0} s)");
+        if (index != (int)type || !IsShownOnce) Log.Info($"[Toturial] step {type} (at {Time.UnscaledTime:0.0} s, frame {Time.FrameCount})");
         IsShownOnce = true;
         index = (int)type;
         _missing = 0f;
@@ -93,7 +93,7 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
     public override void OnUIClose()
     {
         base.OnUIClose();
-        if (IsShownOnce) Log.Info($"[Toturial] step {(ToturialType)index} closed (at {Time.UnscaledTime:0.0} s)");
+        if (IsShownOnce) Log.Info($"[Toturial] step {(ToturialType)index} closed (at {Time.UnscaledTime:0.0} s, frame {Time.FrameCount})");
         IsShownOnce = false;
         index = 0;
         if (GameManager.Ins is { } gm) gm.IsAllowPause = true;

@@ -232,7 +232,7 @@ public sealed partial class ToturialModule
         if (state_LuckyTurn > 1) return;
         state_LuckyTurn = 2;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.FreeLuckTurn, ToturialType.OpenLuckyTurn);
     }
 
     // ---- daily sign-in ----
@@ -249,7 +249,7 @@ public sealed partial class ToturialModule
         if (state_DailySign > 0) return;
         state_DailySign = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.FreeDailySign, ToturialType.FreeDailySign);
     }
 
     // ---- arena ----
@@ -285,7 +285,7 @@ public sealed partial class ToturialModule
         if (state_Competition > 1) return;
         state_Competition = 2;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.EnterCompetition, ToturialType.OpenCompetitionMessage);
     }
 
     /// <summary>The battle's end offers the arena.</summary>
@@ -306,7 +306,7 @@ public sealed partial class ToturialModule
         if (Guide.ShownStep is not ((int)ToturialType.OpenCompetitionMessage or (int)ToturialType.EnterCompetition or (int)ToturialType.OpenArena)) return;
         state_Competition = 4;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.OpenArena, ToturialType.OpenCompetitionMessage, ToturialType.EnterCompetition);
     }
 
     /// <summary>The arena was closed, or the automatic battle offered.</summary>
@@ -414,7 +414,7 @@ public sealed partial class ToturialModule
         if (state_Military > 0) return;
         state_Military = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.OpenMilitary, ToturialType.ManualAim);
         if (Links.EnterSecretLevel is { } enter && enter(1)) Guide.ClearMenu();
     }
 
@@ -433,7 +433,7 @@ public sealed partial class ToturialModule
         if (state_Military > 2) return;
         state_Military = 3;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.ManualAim, ToturialType.OpenMilitary);
     }
 
     // ---- automatic merge ----
@@ -501,7 +501,7 @@ public sealed partial class ToturialModule
         if (state_Shop > 0) return;
         state_Shop = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.ShopGuideText, ToturialType.OpenShop);
     }
 
     // ---- steps whose widget went away ----

@@ -206,6 +206,26 @@ public sealed class CareerArenaTrackTests : TutorialFixture
         TapGuide(); // and now the challenge itself
         Assert.Equal(1, Tutorial.state_Competition);
         Assert.Equal(ToturialType.EnterCompetition, Step);
+        Top<ChallengeDialog>()!.BtnDefuse(); // the challenge dialog holds the next challenger while it is open
+        H.Step(2);
+        Assert.False(AIChallengeController.IsOpenChallenge);
+    }
+
+    [Fact]
+    public void The_arenas_message_comes_however_the_promotion_closes_and_another_tracks_end_leaves_its_step_up()
+    {
+        Boot(SaveWith(2, "SCompetition=0,SShop=0"));
+        Client.Player.UpgradeRank(true);
+        H.Step(2);
+        Promoted();
+        ModMenu.Ins!.Back(true); // the back key, or a guide clearing the screens, instead of its buttons
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenCompetitionMessage, Step);
+        // The shop's track ends while the arena's step is up: only the shop's own steps go.
+        IronLine.Game.UI.Dialogs.ShopBackBtn.EventCloseShop.Trigger();
+        H.Step(2);
+        Assert.Equal(1, Tutorial.state_Shop);
+        Assert.Equal(ToturialType.OpenCompetitionMessage, Step);
     }
 
     [Fact]
