@@ -20,8 +20,11 @@ public sealed class GameHarness : IDisposable
     public Exception? StartupResult { get; private set; }
     public bool StartupDone { get; private set; }
 
-    public GameHarness(int seed = 1)
+    /// <param name="tutorial">A new game starts the tutorial, as for a player; off (the default) a game without a
+    /// tutorial section plays as after it, so tests of other features are not guided.</param>
+    public GameHarness(int seed = 1, bool tutorial = false)
     {
+        IronLine.Game.Meta.Tutorial.ToturialModule.NewGamesStartTutorial = tutorial;
         EngineLoop.Reset();
         DataDir = Path.Combine(Path.GetTempPath(), "ironline-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -34,6 +37,13 @@ public sealed class GameHarness : IDisposable
         // Explicit saves land on disk at once, so a test can read the file right after asking for one.
         Client.Timing = IronLine.Game.Core.Saving.SaveTiming.Immediate;
         Log.Sink = (level, line) => { lock (LogLines) LogLines.Add($"{level}: {line}"); };
+    }
+
+    /// <summary>New games start the tutorial (call before <see cref="Boot"/>).</summary>
+    public GameHarness WithTutorial()
+    {
+        IronLine.Game.Meta.Tutorial.ToturialModule.NewGamesStartTutorial = true;
+        return this;
     }
 
     /// <summary>Writes a save file before booting.</summary>
@@ -72,6 +82,7 @@ public sealed class GameHarness : IDisposable
     {
         EngineLoop.Reset();
         Client.Timing = IronLine.Game.Core.Saving.SaveTiming.Game;
+        IronLine.Game.Meta.Tutorial.ToturialModule.NewGamesStartTutorial = true;
         Log.Sink = (level, line) => Console.Error.WriteLine($"{level}: {line}");
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

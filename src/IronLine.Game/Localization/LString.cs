@@ -199,6 +199,14 @@ public static class LString
     public const string ToturialDialog_Content_24_Text = nameof(ToturialDialog_Content_24_Text);
     public const string ToturialDialog_Content_26_Text = nameof(ToturialDialog_Content_26_Text);
     public const string ToturialDialog_Content_29_Text = nameof(ToturialDialog_Content_29_Text);
+    public const string ToturialDialog_Content_13_Text = nameof(ToturialDialog_Content_13_Text);
+    public const string ToturialDialog_Content_16_Text = nameof(ToturialDialog_Content_16_Text);
+    public const string ToturialDialog_Content_17_Text = nameof(ToturialDialog_Content_17_Text);
+    public const string ToturialDialog_Content_21_Text = nameof(ToturialDialog_Content_21_Text);
+    public const string ToturialDialog_Content_23_Text = nameof(ToturialDialog_Content_23_Text);
+    public const string ToturialDialog_Content_25_Text = nameof(ToturialDialog_Content_25_Text);
+    public const string ToturialDialog_Content_27_Text = nameof(ToturialDialog_Content_27_Text);
+    public const string ToturialDialog_Content_28_Text = nameof(ToturialDialog_Content_28_Text);
 
     // Labels of the shared screens (loading board, settings, yes/no and waiting dialogs).
     public const string LoadBoard_Loading = nameof(LoadBoard_Loading);

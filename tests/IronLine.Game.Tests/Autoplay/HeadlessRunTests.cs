@@ -72,6 +72,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void From_a_fresh_game_the_bot_goes_through_every_guide_track_of_the_features_it_meets()
+    {
+        Run(50 * 60, "tutorial", draw: false);
+
+        var text = File.ReadAllText(Path.Combine(_dir, "tutorial", "SaveData"));
+        int end = text.LastIndexOf("/*", StringComparison.Ordinal);
+        var tutorial = IronLine.Game.Data.Json.JObject.Parse(end > 0 ? text[..end] : text)!["ToturialModule"];
+        // First game, first boss, automatic merge, bank, shop, sign-in, wheel and secret realm are all complete.
+        Assert.Equal(4, tutorial["SFirstEnterGame"].AsInt());
+        Assert.Equal(2, tutorial["SUpgrade"].AsInt());
+        Assert.Equal(1, tutorial["SAutoCompound"].AsInt());
+        Assert.Equal(2, tutorial["SBank"].AsInt());
+        Assert.Equal(1, tutorial["SShop"].AsInt());
+        Assert.Equal(1, tutorial["SDailySign"].AsInt());
+        Assert.Equal(2, tutorial["SLuckyTurn"].AsInt());
+        Assert.Equal(3, tutorial["SMilitary"].AsInt());
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_game()
     {
         var first = Run(60, "a");

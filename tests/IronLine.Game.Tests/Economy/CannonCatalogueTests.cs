@@ -83,9 +83,10 @@ public sealed class CannonCatalogueTests : EconomyFixture
         Assert.Equal("Lock", infos[8]["State"].AsString());
     }
 
-    [Fact(Skip = "needs the tutorial's first-game track: until it exists every track reads as finished and nothing waits")]
+    [Fact]
     public void The_box_and_UFO_timers_wait_for_the_tutorials_first_game_track()
     {
+        H.WithTutorial();
         var client = Boot();
         var gate = client.Cannon.FirstEnterGameState;
         Assert.NotNull(gate);

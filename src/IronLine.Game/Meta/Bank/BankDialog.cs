@@ -128,6 +128,8 @@ public sealed class BankDialog : SingleUiBehaviour<BankDialog>
     {
         if (_watching) return;
         ModMenu.Ins?.Back(true);
+        // The bank's tutorial ends with the bank closed.
+        if (Client.Ins?.Toturial.state_Bank <= 1) BankBackBtn.EventCloseBank.Trigger();
     }
 
     private void PayOut() => Client.Ins?.Bank?.GetBankCoin(false, Burst);

@@ -415,7 +415,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public void BtnStore()
     {
         StatEvent.ShopUse.Trigger("Shop_Open", 1);
-        MenuScreens.Open(ScreenPaths.ShopDialog, Backdrop.Dark);
+        // Through the shop's own entry, which also tells the tutorial the shop is open.
+        IronLine.Game.Meta.Shop.ShopDialog.Show();
     }
 
     /// <summary>Opens the arena's leaderboard from rank 3 on; below, a tip says when it opens.</summary>
@@ -631,7 +632,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         yield return new WaitForSeconds(SignInPromptDelay);
         if (Client.Ins is not { } client || !client.Toturial.IsToturialOver) yield break;
         if (MainBoardLinks.Current?.IsSignInPromptDue?.Invoke() != true) yield break;
-        if (MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark)) MainBoardLinks.Current?.SignInPromptShown?.Invoke();
+        // Through the dialog's own entry, which also tells the sign-in tutorial it opens.
+        if (IronLine.Game.Meta.DailySign.DailySignDialog.Show()) MainBoardLinks.Current?.SignInPromptShown?.Invoke();
     }
 
     private static void PlaySound(AudioClip? clip)

@@ -130,14 +130,14 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
         goClose.SetActive(false);
         isOpen = false;
         if (Client.Ins?.Toturial is { state_DailySign: <= 0, state_Career: 5 })
-            MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark);
+            IronLine.Game.Meta.DailySign.DailySignDialog.Show();
     }
 
     /// <summary>Opens the settings.</summary>
     public void BtnSetting() => SettingDialog.Show();
 
     /// <summary>Opens the bank.</summary>
-    public void BtnBank() => MenuScreens.Open(ScreenPaths.BankDialog, Backdrop.Dark);
+    public void BtnBank() => IronLine.Game.Meta.Bank.BankDialog.Show();
 
     /// <summary>Opens the lucky wheel.</summary>
     public void BtnTurntable()
@@ -147,7 +147,7 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
     }
 
     /// <summary>Opens the daily sign-in.</summary>
-    public void BtnSignIn() => MenuScreens.Open(ScreenPaths.DailySignDialog, Backdrop.Dark);
+    public void BtnSignIn() => IronLine.Game.Meta.DailySign.DailySignDialog.Show();
 
     /// <summary>Opens the redeem-code dialog.</summary>
     public void BtnRedeemCode() => MenuScreens.Open(ScreenPaths.RedeemCodeDialog, Backdrop.Dark);

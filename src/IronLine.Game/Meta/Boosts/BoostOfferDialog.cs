@@ -81,9 +81,9 @@ public abstract class BoostOfferDialog<T> : SingleUiBehaviour<T> where T : Boost
         if (Client.Ins is not { Inited: true } client) return;
         if (GrantsFree)
         {
-            // Closed in the same frame: the handler's delayed grant and rocket never run, the grant is exactly 90 s.
+            // Exactly one grant and no rocket: the video's delayed grant is never scheduled (a routine started here
+            // would still run at the end of this frame, before the closed dialog is gone, and pay a second time).
             OfferVideo.Report("看完", "Finish");
-            OnVideoWatched();
             GrantFree(client);
             BoostUI.Close();
             return;

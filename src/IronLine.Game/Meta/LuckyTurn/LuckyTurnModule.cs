@@ -26,15 +26,17 @@ public sealed class LuckyTurnModule : BaseModule
     /// <summary>Highest multiplier that can still be raised.</summary>
     public const float MaxUpgrade = 3f;
 
-    /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin). A
-    /// day's income at once is the jackpot of the video spins only: on the free spin it would skip the first hour.</summary>
+    /// <summary>The six sectors in wheel order, with their weights in percent (plain and for the day's first spin).
+    /// Hours of income at once are prizes of the video spins only: the day's free spin is the one every new player
+    /// makes in the first minute, and at rank 1 even the 4 hours are about a million coins, a purse that skips the
+    /// whole first hour of the game.</summary>
     public static readonly IReadOnlyList<LuckyTurnItem> DefaultItems =
     [
         new(LuckyTurnItemType.SpeedUpX300S, 26, 27),
         new(LuckyTurnItemType.GoldX24H, 2, 0),
-        new(LuckyTurnItemType.CannonX4, 22, 25),
-        new(LuckyTurnItemType.DiamondX20, 15, 20),
-        new(LuckyTurnItemType.GoldX4H, 10, 8),
+        new(LuckyTurnItemType.CannonX4, 22, 29),
+        new(LuckyTurnItemType.DiamondX20, 15, 24),
+        new(LuckyTurnItemType.GoldX4H, 10, 0),
         new(LuckyTurnItemType.Gold5TimesX1Min, 25, 20),
     ];
 

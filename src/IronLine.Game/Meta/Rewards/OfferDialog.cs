@@ -50,9 +50,12 @@ public abstract class OfferDialog<T> : SingleUiBehaviour<T> where T : OfferDialo
     public void BtnDiamond() => Answer(true);
 
     /// <summary>The close button: the offer is declined.</summary>
-    public void BtnClose() => OfferAnswer.Give(ref _answered, ref action, null);
+    public void BtnClose() => OfferAnswer.Give(GameObject, ref _answered, ref action, null);
 
-    private void Answer(bool isCost) => OfferAnswer.Give(ref _answered, ref action, isCost);
+    private void Answer(bool isCost) => OfferAnswer.Give(GameObject, ref _answered, ref action, isCost);
+
+    /// <summary>True while the offer is up over every other screen and not answered yet: a press on it is taken.</summary>
+    public bool CanAnswer => !_answered && OfferAnswer.IsOnTop(GameObject);
 
     /// <summary>Joins the buttons of <paramref name="parts"/> to <paramref name="dialog"/>.</summary>
     protected static void Wire(T dialog, OfferParts parts)

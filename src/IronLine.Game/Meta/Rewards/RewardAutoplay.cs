@@ -55,14 +55,14 @@ public static class RewardAutoplay
     /// <summary>Answers an open gift offer; false when none is open.</summary>
     public static bool AnswerOffers()
     {
-        if (UFOBonusDialog.Ins is { } ufo)
+        if (UFOBonusDialog.Ins is { CanAnswer: true } ufo)
         {
             bool worth = CanPay() && (ufo.Bonus == UFOBonus.FiveCoin || EmptyRestingSlots() >= MinCannonsForDiamonds);
             if (worth) ufo.BtnDiamond();
             else ufo.BtnClose();
             return true;
         }
-        if (BigRewardBoxDialog.Ins is { } big)
+        if (BigRewardBoxDialog.Ins is { CanAnswer: true } big)
         {
             if (CanPay() && EmptyRestingSlots() >= MinCannonsForDiamonds) big.BtnDiamond();
             else big.BtnClose();

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using IronLine.Engine.Resources;
 using IronLine.Game.Core.Links;
+using IronLine.Game.Meta.Tutorial;
 using IronLine.Game.UI;
 
 namespace IronLine.Game.Modes.Secret;
@@ -16,6 +17,8 @@ internal static class SecretTemplates
     {
         UITemplates.Add(Register);
         ClientLinks.AddInstaller(SecretAutoplay.Link);
+        // The tutorial starts the first level through the realm's own entry: level check, free challenge, save first.
+        ClientLinks.AddInstaller(static links => links.Get<TutorialLinks>().EnterSecretLevel = SecretFlow.Enter);
     }
 
     internal static void Register()

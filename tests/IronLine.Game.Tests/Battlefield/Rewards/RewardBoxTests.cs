@@ -97,6 +97,33 @@ public sealed class RewardBoxTests : RewardFixture
     }
 
     [Fact]
+    public void A_big_box_offer_under_another_screen_is_not_answered_until_it_is_on_top()
+    {
+        // Answering it from under another screen closed that screen and left the offer up, answered, for good: the
+        // bot then "answered" it every turn and never played the board again.
+        Boot(Save(diamond: 0, unlockMax: 9, rest: [CannonModule.BigBoxEntry, 0, 0, 0, 0, 0, 0, 0, 0]));
+        var box = BoxOn(0)!;
+        Run(RewardBox.OpenDelay + 0.1f);
+        Assert.True(box.Tap());
+        var dialog = BigRewardBoxDialog.Ins!;
+        Assert.True(dialog.CanAnswer);
+        Assert.True(IronLine.Game.UI.Framework.MenuScreens.Open(IronLine.Game.Meta.Boosts.OfflineRewardDialog.Path, IronLine.Game.Core.Screens.Backdrop.Dark));
+        H.Step(2);
+        Assert.False(dialog.CanAnswer);
+        Assert.False(RewardAutoplay.AnswerOffers());
+        dialog.BtnClose();
+        H.Step(2);
+        Assert.NotNull(BigRewardBoxDialog.Ins);
+
+        IronLine.Game.UI.Framework.ModMenu.Ins!.Back(true);
+        H.Step(2);
+        Assert.True(dialog.CanAnswer);
+        Assert.True(RewardAutoplay.AnswerOffers());
+        H.Step(2);
+        Assert.Null(BigRewardBoxDialog.Ins);
+    }
+
+    [Fact]
     public void A_big_box_never_opens_by_itself()
     {
         Boot(Save(unlockMax: 5));

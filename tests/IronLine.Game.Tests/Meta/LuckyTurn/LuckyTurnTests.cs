@@ -142,6 +142,25 @@ public sealed class LuckyTurnTests : DailyFixture
         Assert.Equal(Clock.Now.ToTimeStamp(), Client.Player.OfflineTime);
     }
 
+    [Fact]
+    public void The_days_free_spin_never_pays_hours_of_coins_which_at_rank_1_would_skip_the_first_hour()
+    {
+        BootBoosts(Save(coin: 0));
+        SkipPrompt();
+        // Why: the smaller of the two coin prizes is already over a million coins for a new player.
+        Assert.True(IronLine.Game.Economy.PlayerModule.OfflineIncome(Client.Enemy.GetEnemyData(1), 14400f, isLimit: false) > 1_000_000);
+        for (int seed = 0; seed < 5000; seed++)
+        {
+            var type = Wheel.Items[Wheel.Draw(firstOfDay: true, new Random(seed))].Type;
+            Assert.True(type is not (LuckyTurnItemType.GoldX4H or LuckyTurnItemType.GoldX24H), $"seed {seed} drew {type}");
+        }
+        // And the real free spin through the wheel's button.
+        Open();
+        Dialog.BtnAds();
+        Assert.Equal(1, Wheel.TodayTurnTimes);
+        Assert.Equal(0, Client.Player.Coin);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

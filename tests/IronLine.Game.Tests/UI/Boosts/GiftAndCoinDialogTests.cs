@@ -181,10 +181,12 @@ public sealed class GiftAndCoinDialogTests : BoostsFixture
         Assert.True(BoostUI.MenuShows(path), $"{path} did not open");
     }
 
-    [Fact(Skip = "needs the tutorial's automatic-merge track: until it exists every track reads as finished and the step is never due")]
+    [Fact]
     public void The_boards_merge_button_tells_the_tutorial_when_its_step_is_due()
     {
-        BootBoosts(Save(coin: 0, rank: 5));
+        // A player past the first game whose automatic-merge track has not run yet.
+        var save = Save(coin: 0, rank: 5);
+        BootBoosts(save[..^1] + ",\"ToturialModule\":{\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SAutoCompound\":0}}");
         Assert.True(Client.Toturial.state_AutoCompound <= 0, "a fresh game starts the automatic-merge track");
         int entered = 0;
         Action<IronLine.Game.Core.Events.ClientEvent, object[]> listener = (_, _) => entered++;

@@ -1,0 +1,36 @@
+namespace IronLine.Game.Meta.Tutorial;
+
+/// <summary>The guide's steps; the value is the index of the step's panel.</summary>
+public enum ToturialType
+{
+    BuyCannon = 0,
+    ComposeCannon = 1,
+    CannonFight = 2,
+    ManualAim = 3,
+    FightBoss = 4,
+    UpgradeLevelInCareer = 5,
+    OpenCompetitionMessage = 6,
+    OpenMilitary = 7,
+    OpenShop = 8,
+    OpenBuff = 9,
+    BuyBuff = 10,
+    FirstUnlockCannon = 11,
+    DoubleSpeed = 12,
+    FreeDouble = 13,
+    OpenPersonalMessage = 14,
+    GetDiamond = 15,
+    FreeDiamond = 16,
+    CareerClose = 17,
+    GiftList = 18,
+    EnterCompetition = 19,
+    OpenArena = 20,
+    OpenLuckyTurn = 21,
+    FreeLuckTurn = 22,
+    FreeDailySign = 23,
+    OpenAutoCompound = 24,
+    FreeAutoCompound = 25,
+    OpenBank = 26,
+    FreeBank = 27,
+    BankClose = 28,
+    ShopGuideText = 29,
+}
