@@ -51,7 +51,7 @@ public sealed class BoardOverlayTests : MainBoardFixture
         foreach (var (name, point) in rows)
         {
             var row = RectTransform.Of(point.GameObject);
-            var dot = RectTransform.Of(point.goRedPoint).ScreenRect;
+            var dot = RectTransform.Of(point.goRedPoint!).ScreenRect;
             var label = point.GameObject.GetComponent<ChunkyButton>()!.Label!;
             Assert.False(string.IsNullOrEmpty(label.Value), $"the {name} row has no label");
             var text = label.RectTransform.ScreenRect;
@@ -63,7 +63,7 @@ public sealed class BoardOverlayTests : MainBoardFixture
         }
         // The gift row also carries its counter, which the dot keeps clear of as well.
         var times = RectTransform.Of(page.diamondTimesText.Transform.Parent!.GameObject).ScreenRect;
-        var giftDot = RectTransform.Of(page.redPointGift.goRedPoint).ScreenRect;
+        var giftDot = RectTransform.Of(page.redPointGift.goRedPoint!).ScreenRect;
         Assert.True(giftDot.X >= times.Right + 2f, $"the gift dot {giftDot} touches the counter {times}");
         Assert.True(times.X >= page.redPointGift.GetComponent<ChunkyButton>()!.Label!.RectTransform.ScreenRect.Right - 0.5f,
             "the gift counter runs over its label");
