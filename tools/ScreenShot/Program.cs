@@ -91,7 +91,11 @@ void Run(float seconds)
         case "speed": DoubleSpeedDialog.Show(); break;
         case "compose": AutoComposeDialog.Show(); break;
         case "ufo": UFOBonusDialog.Show(UFOBonus.FiveCoin, _ => { }); break;
-        case "ufo-flight": Client.Ins?.Cannon.SpawnUFO(); break;
+        case "ufo-flight":
+            // It comes in from beyond the right edge; five seconds bring it over the field.
+            if (Client.Ins?.Cannon.SpawnUFO() != true) Console.Error.WriteLine("no UFO could be sent");
+            Run(5f);
+            break;
         case "bigbox": BigRewardBoxDialog.Show(_ => { }); break;
         case "shop": ShopDialog.Show(); break;
         case "shop-buffs":
