@@ -266,13 +266,13 @@ public sealed class IAPModule : BaseModule
             _unconfirmed.Add(id);
             _deliveredThisRun.Add(id);
         }
-        // The goods and the ids of their orders land in one file before the service hears they were delivered.
-        client.SaveNow();
-        bool saved = client.FlushSaves(TimeSpan.FromSeconds(5));
-        Log.Info(LogTag + $"delivered {diamonds} diamonds for {orderIds.Count} order(s)" + (saved ? "" : "; the save is not on disk yet, confirmation waits"));
+        Log.Info(LogTag + $"delivered {diamonds} diamonds for {orderIds.Count} order(s)");
         GameTips.Show("BUFFITEM_BTNBUY");
         Delivered?.Invoke(diamonds);
-        if (saved && orderIds.Count > 0) Confirm(orderIds);
+        // The goods and the ids of their orders land in one file before the service hears they were delivered; the
+        // frame does not wait for the disk, the confirmation does.
+        if (orderIds.Count > 0) client.SaveNowThen(() => { if (ReferenceEquals(Client.Ins, client)) Confirm(orderIds); });
+        else client.SaveNow();
         return diamonds;
     }
 
