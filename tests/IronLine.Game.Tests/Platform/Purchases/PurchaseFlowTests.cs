@@ -54,20 +54,11 @@ public sealed class PurchaseFlowTests : IAsyncLifetime
         return next;
     }
 
-    // The service answers on its own threads: frames are stepped with a short real pause until the answer is in.
-    private bool Wait(Func<bool> condition, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            _rig.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    // The service answers on its own threads: frames run while the game needs them, and the test blocks for each
+    // answer rather than letting game time run on meanwhile.
+    private static bool Wait(Func<bool> condition) => Answers.StepUntil(condition);
 
-    private void Settle() => Wait(() => false, 0.4);
+    private static void Settle() => Answers.Settle();
 
     private static string AppId => IAPModule.Caller()["appId"].OptString();
     private static string Uid => IAPModule.Caller()["uid"].OptString();
