@@ -131,6 +131,35 @@ public sealed class PurchaseFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_LoggedInPlayer_BuysAsItsAccount_ProvedByItsToken()
+    {
+        var client = Start();
+        string device = IAPModule.Caller()["udid"].OptString();
+        Assert.Equal(device, IAPModule.Caller()["uid"].OptString()); // nobody logged in: the device
+        Assert.False(IAPModule.Caller().ContainsKey("token"));
+        IronLine.Game.Data.Json.JObject? login = null;
+        client.Login.Tarsel.Register("buyer_0001", "s3cret.pw", data => login = data);
+        Assert.True(Wait(() => login is not null), Log);
+        client.Login.Finish(login);
+        string openId = login!["openid"].OptString();
+        Assert.Equal(openId, IAPModule.Caller()["uid"].OptString());
+        Assert.Equal(login["token"].OptString(), IAPModule.Caller()["token"].OptString());
+        Settle();
+
+        int before = client.Player.Diamond;
+        var shop = OpenShop();
+        _rig.Tap(TapBuy(shop).PayButton.RectTransform);
+        Assert.True(Wait(() => !shop.IsBuying && client.IAP.Unconfirmed.Count == 0 && !client.IAP.IsQuerying), Log);
+        Assert.Equal(before + 60, client.Player.Diamond);
+        Assert.Equal(openId, Assert.Single(_service.OrderOwners()).Value);
+
+        // The account's id without its token reaches nothing at the service.
+        var bare = _service.Api("Order.GetPayResult", new System.Text.Json.Nodes.JsonObject { ["appId"] = AppId, ["uid"] = openId, ["udid"] = device });
+        Assert.Null(bare["P"]);
+        Assert.Contains("log in", bare["E"]!.GetValue<string>());
+    }
+
+    [Fact]
     public void Cancelling_TheTestPayment_ChargesAndDeliversNothing()
     {
         var client = Start();
