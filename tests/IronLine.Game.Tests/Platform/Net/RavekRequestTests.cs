@@ -116,17 +116,8 @@ public sealed class RavekRequestTests : IDisposable
         config.Detach();
     }
 
-    private void WaitFor(Func<bool> done)
-    {
-        // The handler answers on a worker thread; the answer itself is delivered by the next frame.
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(2);
-            EngineLoop.Step(GameHarness.FrameTime);
-        }
-        Assert.True(done(), "no answer arrived");
-    }
+    // The handler answers on a worker thread; the test blocks for the answer, which the next frame delivers.
+    private static void WaitFor(Func<bool> done) => Assert.True(IronLine.Game.Tests.Platform.Live.Answers.StepUntil(done), "no answer arrived");
 
     private static string Inflate(byte[] body)
     {
