@@ -18,6 +18,10 @@ using UI = IronLine.Game.UI.UI;
 /// <summary>
 /// Changing rank: the line's attack against the next rank's recommended attack (green when it is met), up (once the
 /// kill target is met) and down (for a watched video; the easier rank starts its kill count again).
+/// Up is the career page's way past the boss: the same kill target lights it as lights the boss bar's fight button,
+/// and it pays the new rank's own diamonds but never the boss's, which only a won fight earns. A player who stepped
+/// down climbs back this way without fighting bosses already beaten; one who moves up too early meets the next
+/// rank's tougher enemies, which the red recommended attack warns of, and can step down again.
 /// </summary>
 public sealed class ChangeRankDialog : UIBehaviour
 {
@@ -66,6 +70,8 @@ public sealed class ChangeRankDialog : UIBehaviour
             return;
         }
         player.UpgradeRank(true);
+        // A new highest rank has just paid its diamonds.
+        client.SaveNow();
         GameTips.Show("UI_CHANGERANKDIALOG_BTNUPRANK");
         if (!player.IsAlreadyGetReward) RankRewardDialog.Show();
     }
