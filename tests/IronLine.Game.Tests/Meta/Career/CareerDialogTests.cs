@@ -72,7 +72,11 @@ public sealed class CareerDialogTests : MainBoardFixture
         var next = Client.Player.GetRankData(rank + 1)!;
         ChangeRankDialog.Show();
         H.Step(2);
-        Top<ChangeRankDialog>()!.BtnUpRank();
+        var change = Top<ChangeRankDialog>()!;
+        // Greyed until the target is met, but still pressed for its tip.
+        Assert.Equal(!targetMet, IronLine.Game.UI.Dialogs.UIGrey.IsGrey(change.UpButton.Face));
+        Assert.True(change.UpButton.Button.Interactable);
+        change.BtnUpRank();
         H.Step(2);
 
         Assert.Equal(rankAfter, Client.Player.CurrentRank.Rank.Value);
