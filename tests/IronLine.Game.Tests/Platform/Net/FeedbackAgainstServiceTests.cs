@@ -66,10 +66,13 @@ public sealed class FeedbackAgainstServiceTests : IAsyncLifetime
         Assert.Contains("Feedback", await page.Content.ReadAsStringAsync());
 
         // A TV box has no browser: the same page as a QR code.
-        _rig.Client.Config.Set(new JObject { ["TVMode"] = true });
+        // Set replaces the whole build layer: keep the application id the page address carries.
+        _rig.Client.Config.Set(new JObject { ["TVMode"] = true, ["RavekAppID"] = _rig.Client.Config.RavekAppID });
         _rig.Tap(about.FeedbackButton.RectTransform);
         Assert.Single(_opened);
-        Assert.Equal(url, QRCodeDialog.Ins?.Url);
+        // The account id may have arrived from the service's visitor login between the two presses: the page is the same.
+        static string Page(string? u) => u is null ? "" : u[..(u.IndexOf("&uid=", StringComparison.Ordinal) is var i and >= 0 ? i : u.Length)];
+        Assert.Equal(Page(url), Page(QRCodeDialog.Ins?.Url));
     }
 
     [Fact]

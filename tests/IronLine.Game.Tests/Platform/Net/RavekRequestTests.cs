@@ -75,7 +75,10 @@ public sealed class RavekRequestTests : IDisposable
         WaitFor(() => red is not null);
 
         Assert.True(red);
-        var req = Assert.Single(handler.Seen, r => r.Url.EndsWith("/feedback/redpoint", StringComparison.Ordinal));
+        // Start-up requests may still be arriving on the transport's thread: read a copy taken under the lock.
+        RecordingHandler.Seen_[] seen;
+        lock (handler.Seen) seen = handler.Seen.ToArray();
+        var req = Assert.Single(seen, r => r.Url.EndsWith("/feedback/redpoint", StringComparison.Ordinal));
         Assert.Equal("POST", req.Method);
         Assert.Equal("https://platform.test/api/feedback/redpoint", req.Url);
         Assert.Equal("application/json", req.ContentType);
