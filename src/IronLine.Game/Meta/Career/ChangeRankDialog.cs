@@ -109,16 +109,17 @@ public sealed class ChangeRankDialog : UIBehaviour
         UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
 
         // The two attack figures in a well, down and up under it.
-        panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, cross: CrossAlign.Stretch, padding: new Padding(0f, 40f, 0f, 0f));
+        panel.Content.Stack(LayoutAxis.Vertical, 36f, cross: CrossAlign.Stretch, padding: new Padding(0f, 40f, 0f, 0f));
         var well = UIKit.Well(panel.Content.Transform, "Info");
         well.RectTransform.SetSize(Inner, 200f);
+        well.Flex();
         well.RectTransform.Stack(LayoutAxis.Vertical, 26f, Justify.Center, CrossAlign.Stretch, new Padding(24f, 0f, 24f, 0f));
         dialog.txtCurrentATK = Row(well.Transform, "CurrentATK", "ChangeRankDialog_Content_Info_CurrentATK_CurrentATK");
         dialog.txtRecommendATK = Row(well.Transform, "RecommendATK", "ChangeRankDialog_Content_Info_RecommendATK_RecommendATK");
 
         var buttons = UIKit.StackNode(panel.Content.Transform, "Buttons", LayoutAxis.Horizontal, Inner, 100f, justify: Justify.SpaceBetween);
-        var down = UIKit.Button(buttons.Transform, "BtnDownRank", ButtonVariant.Grey, 236f, 100f, key: "ChangeRankDialog_Content_Info_DownRank_Text", icon: GameIcons.Video);
-        var up = UIKit.Button(buttons.Transform, "BtnUpRank", ButtonVariant.Green, 236f, 100f, key: "ChangeRankDialog_Content_Info_NextRank_Text");
+        var down = UIKit.Button(buttons.Transform, "BtnDownRank", ButtonVariant.Grey, 250f, 100f, key: "ChangeRankDialog_Content_Info_DownRank_Text", icon: GameIcons.Video);
+        var up = UIKit.Button(buttons.Transform, "BtnUpRank", ButtonVariant.Green, 250f, 100f, key: "ChangeRankDialog_Content_Info_NextRank_Text");
         dialog.UpButton = up;
         dialog.DownButton = down.Button;
         up.Button.OnClick.AddListener(dialog.BtnUpRank);

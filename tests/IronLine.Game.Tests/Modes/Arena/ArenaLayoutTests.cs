@@ -124,6 +124,38 @@ public sealed class ArenaLayoutTests : MainBoardFixture
         Assert.True(faults.Count == 0, $"{screen} ({lang}, {width}x{height}):\n" + string.Join("\n", faults));
     }
 
+    public static TheoryData<int, int> Windows => new() { { 720, 1280 }, { 540, 960 }, { 1280, 720 }, { 400, 900 } };
+
+    /// <summary>A waiting challenger: its button takes its place in the board's right column, apart from the other
+    /// entries, inside the window, as big as the arena button, with its red point on.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_challenger_joins_the_boards_right_column_inside_the_window(int width, int height)
+    {
+        Boot(Save(rank: 4, weapons: [12, 11, 12, 10, 9], unlockMax: 12));
+        Screen.SetSize(width, height);
+        Client.Battle.DoAIChallenge();
+        H.Step(3);
+        var column = Board.GameObject.Transform.FindDeep("RightColumn")!;
+        var challenge = column.FindDeep(AIChallengeController.ButtonName)!.GameObject;
+        Assert.True(challenge.ActiveInHierarchy);
+        Assert.True(challenge.Transform.FindDeep("RedPoint")!.GameObject.ActiveInHierarchy, "the red point is off while a challenger waits");
+        var mine = challenge.GetComponent<RectTransform>()!.ScreenRect;
+        var arena = column.FindDeep("BtnPVP")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(arena.Width, mine.Width, 1);
+        Assert.Equal(arena.Height, mine.Height, 1);
+        var (faults, _) = LayoutRules.OutsideOrUnreadable(challenge, width, height);
+        for (int i = 0; i < column.ChildCount; i++)
+        {
+            var other = column.GetChild(i).GameObject;
+            if (other == challenge || !other.ActiveInHierarchy) continue;
+            var r = other.GetComponent<RectTransform>()!.ScreenRect;
+            if (r.X < mine.Right && mine.X < r.Right && r.Y < mine.Bottom && mine.Y < r.Bottom)
+                faults.Add($"the challenger {mine} overlaps {other.Name} {r}");
+        }
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+    }
+
     // The part of a label's box its text covers, by its alignment.
     private static RectF Drawn(Text text)
     {
