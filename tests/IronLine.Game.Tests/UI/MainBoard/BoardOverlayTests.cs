@@ -14,7 +14,7 @@ public sealed class BoardOverlayTests : MainBoardFixture
 {
     public BoardOverlayTests() : base(bosses: true) { }
 
-    public static TheoryData<int, int> Windows => new() { { 720, 1280 }, { 540, 960 }, { 1280, 720 } };
+    public static TheoryData<int, int> Windows => new() { { 720, 1280 }, { 540, 960 }, { 1280, 720 }, { 400, 900 } };
 
     public static TheoryData<LanguageEnum, int, int> LanguagesAndWindows
     {
@@ -22,7 +22,7 @@ public sealed class BoardOverlayTests : MainBoardFixture
         {
             var data = new TheoryData<LanguageEnum, int, int>();
             foreach (var lang in new[] { LanguageEnum.en, LanguageEnum.zh, LanguageEnum.zht })
-                foreach (var (w, h) in new[] { (720, 1280), (540, 960), (1280, 720) })
+                foreach (var (w, h) in new[] { (720, 1280), (540, 960), (1280, 720), (400, 900) })
                     data.Add(lang, w, h);
             return data;
         }
