@@ -98,6 +98,7 @@ public static class ServiceApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         builder.Services.AddScoped<TokenBook>();
+        builder.Services.AddScoped<PlayerIdentity>();
         builder.Services.AddScoped<ReportActions>();
         builder.Services.AddScoped<OrderActions>();
         builder.Services.AddScoped<RedeemActions>();

@@ -30,6 +30,62 @@ public sealed class OrderTests
         return total;
     }
 
+    private static async Task<(string OpenId, string Token)> RegisterAsync(ServiceHost host, string user, string device)
+    {
+        var (_, reg) = await host.FormAsync("/ucenter/user/register_with_username",
+            ("username", user), ("pwd", "s3cret.pw"), ("appid", "ironline"), ("device", device), ("version", "1000000"));
+        Assert.Equal(0, reg["code"].L());
+        return (reg["data"]!["open_id"].S(), reg["data"]!["token"].S());
+    }
+
+    private static JsonObject Account(string openId, string? token, string device) =>
+        ServiceHost.Player(device).With("uid", openId).With("token", token);
+
+    [Theory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task An_account_is_reached_with_its_token_never_with_its_id_alone(string backend)
+    {
+        await using var host = await ServiceHost.StartAsync(backend);
+        var (alice, aliceToken) = await RegisterAsync(host, "alice_01", "dev-a");
+        var (_, bobToken) = await RegisterAsync(host, "bob_0001", "dev-b");
+
+        // Bought while logged in: the order is the account's.
+        var created = await host.CallAsync("Order.CreateOrder", Account(alice, aliceToken, "dev-a").With("id", 2).With("count", 1));
+        string orderId = created.P!["orderId"].S();
+        Assert.Null((await host.CallAsync("Order.SandboxPay", Account(alice, aliceToken, "dev-a").With("orderId", orderId))).ServiceError);
+
+        // Its id alone, a made-up token or another player's token open nothing.
+        foreach (var (token, refusal) in new (string?, string)[] { (null, "log in"), ("not-a-token", "expired"), (bobToken, "another player") })
+        {
+            var asked = await host.CallAsync("Order.GetPayResult", Account(alice, token, "dev-b"));
+            Assert.Null(asked.P);
+            Assert.Contains(refusal, asked.ServiceError);
+            var confirm = await host.CallAsync("Order.ConfirmDelivery", Account(alice, token, "dev-b").With("orderIds", new JsonArray(orderId)));
+            Assert.NotNull(confirm.ServiceError);
+        }
+        Assert.NotNull((await host.CallAsync("Client.UseRedeemCode", Account(alice, null, "dev-b").With("code", "ANY"))).ServiceError);
+
+        // With the token the account sees its order, on any device.
+        var mine = await host.CallAsync("Order.GetPayResult", Account(alice, aliceToken, "dev-c"));
+        Assert.Equal(orderId, Assert.Single(mine.P!.AsArray())!["orderId"].S());
+        Assert.Empty((await host.CallAsync("Order.GetPayResult", ServiceHost.Player("dev-a"))).P!.AsArray());
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
+    public async Task An_order_the_device_paid_before_logging_in_still_reaches_the_player_after_it(string backend)
+    {
+        await using var host = await ServiceHost.StartAsync(backend);
+        string early = await PaidOrderAsync(host, "dev-a");
+        var (alice, token) = await RegisterAsync(host, "alice_01", "dev-a");
+
+        var result = (await host.CallAsync("Order.GetPayResult", Account(alice, token, "dev-a"))).P!.AsArray();
+        Assert.Equal(early, Assert.Single(result)!["orderId"].S());
+        var confirmed = await host.CallAsync("Order.ConfirmDelivery", Account(alice, token, "dev-a").With("orderIds", new JsonArray(early)));
+        Assert.Equal(early, Assert.Single(confirmed.P!["confirmed"]!.AsArray())!.S());
+        Assert.Empty((await host.CallAsync("Order.GetPayResult", ServiceHost.Player("dev-a"))).P!.AsArray());
+    }
+
     [Theory]
     [MemberData(nameof(Backends.All), MemberType = typeof(Backends))]
     public async Task A_fresh_service_lists_the_default_diamond_catalogue(string backend)

@@ -19,6 +19,7 @@ public static class EngineLoop
     private static readonly List<PhaseStep> Steps = new();
     private static readonly List<Action> ResetHooks = new();
     private static readonly ConcurrentQueue<Action> MainThreadQueue = new();
+    private static readonly ManualResetEventSlim Posted = new(false);
     private static PhaseStep[] _ordered = [];
     private static int _mainThreadId = Environment.CurrentManagedThreadId;
 
@@ -49,7 +50,26 @@ public static class EngineLoop
     }
 
     /// <summary>Queues work to run on the loop's thread at the start of the next frame (thread-safe).</summary>
-    public static void Post(Action action) => MainThreadQueue.Enqueue(action);
+    public static void Post(Action action)
+    {
+        MainThreadQueue.Enqueue(action);
+        Posted.Set();
+    }
+
+    /// <summary>Blocks the calling thread, without stepping a frame, until work has been posted for the next frame
+    /// (an HTTP answer, a file read finished elsewhere); false when <paramref name="timeout"/> passed first. Lets a
+    /// test or a tool wait for an answer without game time running on meanwhile.</summary>
+    public static bool WaitForPosted(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Posted.Reset();
+            if (!MainThreadQueue.IsEmpty) return true;
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !Posted.Wait(left)) return !MainThreadQueue.IsEmpty;
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public static void Step(float realDeltaSeconds)

@@ -73,11 +73,26 @@ public sealed class HttpService : IDisposable
         }
     }
 
+    /// <summary>The clock of the requests' deadlines (the system's unless a test drives its own).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The User-Agent every request carries unless it names its own (for example "IronLine/1.0.0"); none when empty.</summary>
     public string UserAgent { get; init; } = "";
 
     /// <summary>Requests sent whose callback has not run yet.</summary>
     public int Pending => Volatile.Read(ref _pending);
+
+    /// <summary>Requests of every live service whose callback has not run yet.</summary>
+    public static int PendingInAll
+    {
+        get
+        {
+            int total = 0;
+            lock (Live)
+                foreach (var s in Live) total += s.Pending;
+            return total;
+        }
+    }
 
     /// <summary>GETs <paramref name="url"/>.</summary>
     public void Get(string url, Action<HttpResult>? callback,
@@ -175,15 +190,17 @@ public sealed class HttpService : IDisposable
         }
 
         var token = _cancel.Token;
-        _ = Task.Run(() => RunAsync(request, wait, generation, callback, token));
+        // The deadline counts from when the request was queued, not from when a worker thread picks it up.
+        var timer = new CancellationTokenSource(wait, Clock);
+        _ = Task.Run(() => RunAsync(request, wait, timer, generation, callback, token));
     }
 
-    private async Task RunAsync(HttpRequestMessage request, TimeSpan timeout, int generation,
+    private async Task RunAsync(HttpRequestMessage request, TimeSpan timeout, CancellationTokenSource timer, int generation,
         Action<HttpResult>? callback, CancellationToken cancel)
     {
         HttpResult result;
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        deadline.CancelAfter(timeout);
+        using var _ = timer;
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel, timer.Token);
         try
         {
             using (request)

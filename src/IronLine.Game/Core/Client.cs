@@ -292,6 +292,37 @@ public sealed class Client : Behaviour
         SaveData();
     }
 
+    /// <summary>Saves at once and runs <paramref name="onDisk"/> on the main thread once that save is on disk (at
+    /// once when saves are written on the caller's thread). A failed write is retried as usual and the action waits
+    /// for the first one that lands; the action is dropped with the client. The frame never waits for the disk.</summary>
+    public void SaveNowThen(Action onDisk)
+    {
+        ArgumentNullException.ThrowIfNull(onDisk);
+        if (!Inited) return;
+        SaveNow();
+        // A save put off by a scene load (or one whose document could not be built) is the writer's next document.
+        long ticket = (_writer?.Submitted ?? 0) + (IsSavePending || _writer is null ? 1 : 0);
+        _afterSave.Add((ticket, onDisk));
+        RunSavedActions();
+    }
+
+    // Runs the actions whose save is on disk, in the order they were asked for.
+    private void RunSavedActions()
+    {
+        if (_afterSave.Count == 0 || _writer is null) return;
+        long durable = _writer.Durable;
+        for (int i = 0; i < _afterSave.Count; i++)
+        {
+            if (_afterSave[i].Ticket > durable) continue;
+            var action = _afterSave[i].Action;
+            _afterSave.RemoveAt(i--);
+            try { action(); }
+            catch (Exception e) { Log.Exception(e, "[Save Data] an action waiting for a save failed"); }
+        }
+    }
+
+    private readonly List<(long Ticket, Action Action)> _afterSave = new();
+
     /// <summary>Writes any waiting change now and waits until the writer has put everything on disk; the quit path.</summary>
     public bool FlushSaves(TimeSpan? timeout = null)
     {
@@ -388,6 +419,7 @@ public sealed class Client : Behaviour
     {
         if (!Inited) return;
         CheckWriter();
+        RunSavedActions();
         bool loading = Game is { IsLoadingScene: true };
         if (_wasLoadingScene && !loading) SaveData(); // a scene change has finished: its state is saved at once
         _wasLoadingScene = loading;

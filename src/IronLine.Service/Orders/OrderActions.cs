@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using IronLine.Service.Accounts;
 using IronLine.Service.Data;
 using IronLine.Service.Platform;
 using Microsoft.EntityFrameworkCore;
@@ -11,14 +12,14 @@ namespace IronLine.Service.Orders;
 /// the sandbox), and its goods are handed out until the client confirms it has delivered them, so a crash between
 /// payment and delivery loses nothing and a confirmed order never pays twice.
 /// </summary>
-public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOptions options, ILogger<OrderActions> log)
+public sealed class OrderActions(ServiceDb db, PlayerIdentity identity, TimeProvider clock, ServiceOptions options, ILogger<OrderActions> log)
 {
     public const int MaxCount = 99, MaxAck = 100;
 
     /// <summary>"Order.GetList": the enabled products in shop order.</summary>
     public async Task<JsonNode?> GetListAsync(JsonObject p, CancellationToken ct)
     {
-        Caller(p);
+        await identity.ResolveAsync(p, ct);
         var products = await db.Products.AsNoTracking().Where(x => x.Enabled).OrderBy(x => x.SortOrder).ThenBy(x => x.Id).ToListAsync(ct);
         var list = new JsonArray();
         foreach (var x in products) list.Add(Describe(x, options));
@@ -47,7 +48,8 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
     /// <summary>"Order.CreateOrder": a new order of <c>count</c> units, priced here from the catalogue.</summary>
     public async Task<JsonNode?> CreateAsync(JsonObject p, CancellationToken ct)
     {
-        var (appId, uid, udid, pkgType) = Caller(p);
+        var (appId, udid, pkgType) = Caller(p);
+        var (uid, _) = await identity.ResolveAsync(p, ct);
         long id = Params.Long(p, "id", 0, required: true);
         long count = Params.Long(p, "count", 1);
         if (count is < 1 or > MaxCount) throw new BadParamException("\"count\" must be between 1 and 99");
@@ -85,10 +87,11 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
     /// Refused when the operator has switched test payments off.</summary>
     public async Task<JsonNode?> SandboxPayAsync(JsonObject p, CancellationToken ct)
     {
-        var (appId, uid, _, _) = Caller(p);
+        var (appId, _, _) = Caller(p);
+        var (_, owners) = await identity.ResolveAsync(p, ct);
         string orderId = Params.Text(p, "orderId", 40, required: true);
         if (!options.SandboxPayments) return Fail("test payments are switched off on this service");
-        var order = await db.Orders.AsNoTracking().FirstOrDefaultAsync(o => o.Id == orderId && o.AppId == appId && o.Uid == uid, ct);
+        var order = await db.Orders.AsNoTracking().FirstOrDefaultAsync(o => o.Id == orderId && o.AppId == appId && owners.Contains(o.Uid), ct);
         if (order is null) return Fail("no such order");
         if (!order.Sandbox) return Fail("this order is not a test order");
         bool paid = await PaymentBook.MarkPaidAsync(db, orderId, "sandbox", clock, ct);
@@ -101,10 +104,11 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
     /// then answers every paid order not yet confirmed, each as {"orderId", "payload", "count"}.</summary>
     public async Task<JsonNode?> GetPayResultAsync(JsonObject p, CancellationToken ct)
     {
-        var (appId, uid, _, _) = Caller(p);
-        await ConfirmAsync(appId, uid, ReadIds(p, "ack"), ct);
+        var (appId, _, _) = Caller(p);
+        var (_, owners) = await identity.ResolveAsync(p, ct);
+        await ConfirmAsync(appId, owners, ReadIds(p, "ack"), ct);
         var paid = await db.Orders.AsNoTracking()
-            .Where(o => o.AppId == appId && o.Uid == uid && o.State == OrderState.Paid)
+            .Where(o => o.AppId == appId && owners.Contains(o.Uid) && o.State == OrderState.Paid)
             .OrderBy(o => o.PaidAt).Take(MaxAck).ToListAsync(ct);
         var list = new JsonArray();
         foreach (var o in paid)
@@ -115,14 +119,15 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
     /// <summary>"Order.ConfirmDelivery": {"orderIds": [...]} delivered and saved; answers the ids confirmed now.</summary>
     public async Task<JsonNode?> ConfirmDeliveryAsync(JsonObject p, CancellationToken ct)
     {
-        var (appId, uid, _, _) = Caller(p);
-        var confirmed = await ConfirmAsync(appId, uid, ReadIds(p, "orderIds"), ct);
+        var (appId, _, _) = Caller(p);
+        var (_, owners) = await identity.ResolveAsync(p, ct);
+        var confirmed = await ConfirmAsync(appId, owners, ReadIds(p, "orderIds"), ct);
         var list = new JsonArray();
         foreach (var id in confirmed) list.Add(id);
         return new JsonObject { ["confirmed"] = list };
     }
 
-    private async Task<List<string>> ConfirmAsync(string appId, string uid, List<string> ids, CancellationToken ct)
+    private async Task<List<string>> ConfirmAsync(string appId, string[] owners, List<string> ids, CancellationToken ct)
     {
         var done = new List<string>();
         if (ids.Count == 0) return done;
@@ -130,7 +135,7 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
         foreach (var id in ids)
         {
             // One conditional update per order: two confirmations racing each other confirm it once.
-            int n = await db.Orders.Where(o => o.Id == id && o.AppId == appId && o.Uid == uid && o.State == OrderState.Paid)
+            int n = await db.Orders.Where(o => o.Id == id && o.AppId == appId && owners.Contains(o.Uid) && o.State == OrderState.Paid)
                 .ExecuteUpdateAsync(u => u.SetProperty(o => o.State, OrderState.Delivered).SetProperty(o => o.DeliveredAt, now), ct);
             if (n == 1) done.Add(id);
         }
@@ -153,13 +158,10 @@ public sealed class OrderActions(ServiceDb db, TimeProvider clock, ServiceOption
         return ids;
     }
 
-    /// <summary>Who is asking: every order action carries "appId", "pkgType", "udid" and "uid".</summary>
-    private static (string AppId, string Uid, string Udid, string PkgType) Caller(JsonObject p)
-    {
-        string appId = Params.Text(p, "appId", 64);
-        string uid = Params.Text(p, "uid", 128, required: true);
-        return (appId, uid, Params.Text(p, "udid", 128), Params.Text(p, "pkgType", 64));
-    }
+    /// <summary>Where the request comes from: every order action carries "appId", "pkgType", "udid" and "uid" (whom
+    /// it speaks for: <see cref="PlayerIdentity"/>).</summary>
+    private static (string AppId, string Udid, string PkgType) Caller(JsonObject p) =>
+        (Params.Text(p, "appId", 64), Params.Text(p, "udid", 128), Params.Text(p, "pkgType", 64));
 
     /// <summary>A price in its shortest form (6, not 6.00), as the shop shows it.</summary>
     public static decimal Price(decimal value) => value / 1.000000000000000000000000000000000m;

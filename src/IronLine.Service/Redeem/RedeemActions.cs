@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using IronLine.Service.Accounts;
 using IronLine.Service.Data;
 using IronLine.Service.Pages;
 using IronLine.Service.Platform;
@@ -7,7 +8,7 @@ using Microsoft.EntityFrameworkCore;
 namespace IronLine.Service.Redeem;
 
 /// <summary>"Client.UseRedeemCode": a code pays its rewards once per player, up to its number of uses, atomically.</summary>
-public sealed class RedeemActions(ServiceDb db, TimeProvider clock, RedeemLimiter limiter, ILogger<RedeemActions> log)
+public sealed class RedeemActions(ServiceDb db, PlayerIdentity identity, TimeProvider clock, RedeemLimiter limiter, ILogger<RedeemActions> log)
 {
     /// <summary>Codes are compared without case and surrounding blanks.</summary>
     public static string Normalize(string code) => code.Trim().ToUpperInvariant();
@@ -16,10 +17,11 @@ public sealed class RedeemActions(ServiceDb db, TimeProvider clock, RedeemLimite
     {
         string appId = Params.Text(p, "appId", 64);
         Params.Text(p, "pkgType", 64);
-        string uid = Params.Text(p, "uid", 128, required: true);
+        Params.Text(p, "uid", 128, required: true);
         string code = Normalize(Params.Text(p, "code", 64));
         var lang = Texts.FromClientLanguage(Params.Text(p, "lang", 16));
         if (code.Length == 0) throw new ActionFailedException(Texts.Get(lang, "redeem.empty"));
+        var (uid, _) = await identity.ResolveAsync(p, ct);
         if (!limiter.TryTake(appId, uid)) throw new ActionFailedException(Texts.Get(lang, "acc.limited"));
 
         var now = clock.GetUtcNow().UtcDateTime;

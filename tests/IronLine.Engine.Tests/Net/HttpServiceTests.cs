@@ -157,8 +157,15 @@ public sealed class HttpServiceTests : IDisposable
     [Fact]
     public void TimeoutIsReportedAsAnError()
     {
-        _http.Get(_server.Url("/slow"), Record, timeout: TimeSpan.FromMilliseconds(200));
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        using var http = new HttpService(TimeSpan.FromSeconds(10)) { Clock = clock };
+        http.Get(_server.Url("/slow"), Record, timeout: TimeSpan.FromSeconds(20));
+        Assert.True(_server.Received.Wait(TimeSpan.FromSeconds(8)), "the request never reached the server");
 
+        clock.Advance(TimeSpan.FromSeconds(19));
+        EngineLoop.Step(1f / 60f);
+        Assert.Empty(_answers);
+        clock.Advance(TimeSpan.FromSeconds(1));
         var answer = StepUntilAnswered();
         Assert.Equal(0, answer.StatusCode);
         Assert.Contains("timed out", answer.Error);

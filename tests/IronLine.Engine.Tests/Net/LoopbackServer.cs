@@ -28,6 +28,9 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>Requests that arrived.</summary>
     public int Requests => Volatile.Read(ref _requests);
 
+    /// <summary>Set when a request has arrived.</summary>
+    public ManualResetEventSlim Received { get; } = new();
+
     /// <summary>Set after an answer has been written completely.</summary>
     public ManualResetEventSlim Answered { get; } = new();
 
@@ -50,6 +53,7 @@ internal sealed class LoopbackServer : IDisposable
             try { context = await _listener.GetContextAsync(); }
             catch (Exception) { return; } // listener closed
             Interlocked.Increment(ref _requests);
+            Received.Set();
             _ = Task.Run(() => Answer(context));
         }
     }

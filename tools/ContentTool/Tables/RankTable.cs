@@ -4,7 +4,8 @@ namespace IronLine.ContentTool.Tables;
 /// The "Rank" table: the career ladder from recruit to marshal, each rank with its kill target, buffs, names
 /// in the three languages and the boss that guards the next rank. Read by column name in the game.
 /// The boss's life is what a firing line topped by the cannon level usually reached at that rank deals in its walk
-/// (about 24 s): level 9 for rank 1, 14 for rank 2, 18 for rank 3, 21 for rank 4, then about one level more a rank
+/// (about 24 s): level 9 for rank 1, 14 for rank 2, 18 for rank 3 (those two a little below, so the first try
+/// usually wins), 21 for rank 4, then about one level more a rank
 /// (27 for rank 6, 36 for rank 15); from rank 17, where the catalogue runs out, it grows about 10 % a rank up to
 /// about what five level-40 cannons deal. The kill target spaces the fights (1,000 to 1,800 kills, about 3 to 5
 /// minutes of play) and grows by 300 a rank from rank 17. RecommendATK is the firing line's attack that beats the boss.
@@ -22,8 +23,8 @@ public static class RankTable
     [
         //  Rank RecommendATK UpgradeNum ATKBuff BuyBuff RewardDiamond BossId BossHp BossSpeed BossDiamond AdsDiamond names (zh, zht, en)
         new(1, 940, 1000, 0.0f, 0.0f, 12, "Boss_1", 32000, -6.0f, 11, 20, "新兵", "新兵", "Recruit"),
-        new(2, 12600, 1200, 0.01f, 0.005f, 14, "Boss_2", 428000, -6.05f, 12, 20, "列兵", "列兵", "Private"),
-        new(3, 99900, 1500, 0.02f, 0.01f, 16, "Boss_3", 3410000, -6.1f, 13, 20, "上等兵", "上等兵", "Private First Class"),
+        new(2, 10700, 1200, 0.01f, 0.005f, 14, "Boss_2", 364000, -6.05f, 12, 20, "列兵", "列兵", "Private"),
+        new(3, 91900, 1500, 0.02f, 0.01f, 16, "Boss_3", 3140000, -6.1f, 13, 20, "上等兵", "上等兵", "Private First Class"),
         new(4, 474000, 1800, 0.03f, 0.015f, 18, "Boss_4", 16200000, -6.15f, 14, 20, "准下士", "准下士", "Lance Corporal"),
         new(5, 2240000, 1800, 0.04f, 0.02f, 20, "Boss_5", 76600000, -6.2f, 15, 20, "下士", "下士", "Corporal"),
         new(6, 6310000, 1500, 0.05f, 0.025f, 22, "Boss_1", 216000000, -6.25f, 16, 20, "中士", "中士", "Sergeant"),

@@ -18,6 +18,7 @@ public sealed class SaveWriter : IDisposable
 
     private byte[]? _pending;
     private int _pendingLength;
+    private long _pendingSeq, _writingSeq, _submitted, _durable;
     private bool _pendingRotates;
     private bool _writing;
     private bool _stopping;
@@ -58,6 +59,13 @@ public sealed class SaveWriter : IDisposable
     /// <summary>The failure of the last failed write, or null.</summary>
     public Exception? LastError { get { lock (_gate) return _lastError; } }
 
+    /// <summary>Number of the last document handed over (1 for the first).</summary>
+    public long Submitted { get { lock (_gate) return _submitted; } }
+
+    /// <summary>Number of the newest document known to be on disk; every document handed over up to it is on disk
+    /// too (a newer one replaces an older one whole).</summary>
+    public long Durable { get { lock (_gate) return _durable; } }
+
     /// <summary>True while a document waits or is being written.</summary>
     public bool IsBusy { get { lock (_gate) return _pending is not null || _writing; } }
 
@@ -81,6 +89,7 @@ public sealed class SaveWriter : IDisposable
             }
             _pending = buffer;
             _pendingLength = length;
+            _pendingSeq = ++_submitted;
             _pendingRotates = rotateBackups;
             Monitor.PulseAll(_gate);
         }
@@ -141,6 +150,7 @@ public sealed class SaveWriter : IDisposable
             buffer = _pending;
             length = _pendingLength;
             rotate = _pendingRotates;
+            _writingSeq = _pendingSeq;
             _pending = null;
             _writing = true;
         }
@@ -162,7 +172,11 @@ public sealed class SaveWriter : IDisposable
         {
             _writing = false;
             _lastFailed = error is not null;
-            if (error is null) _written++;
+            if (error is null)
+            {
+                _written++;
+                _durable = Math.Max(_durable, _writingSeq);
+            }
             else { _failed++; _lastError = error; }
             Monitor.PulseAll(_gate);
         }

@@ -54,6 +54,10 @@ internal static class MainBoardLayout
         var buy = BuildBuyPanel(controls.Transform);
 
         var maskRt = UIKit.Fill(t, "FightMask");
+        // The fight's result rises over everything on the board (the side buttons too), under the side menu only.
+        var results = UIKit.Fill(t, "Results");
+        var success = Banner(results.Transform, "Success", "MainBoard_Result_Success", ButtonVariant.Gold);
+        var failed = Banner(results.Transform, "Failed", "MainBoard_result_Defeat", ButtonVariant.Red);
         var left = BuildLeftPage(t);
 
         UIFonts.RequireLabels(root.GameObject);
@@ -69,7 +73,7 @@ internal static class MainBoardLayout
         bg.hide.Add(treasure.Shine);
 
         var board = root.GameObject.AddComponent<MainBoard>();
-        board.redPointBank = RedDot(left.Bank, 24f);
+        board.redPointBank = RowDot(left.Bank);
         board.redPointShop = RedDot(sides.Shop.RectTransform, 12f);
         board.imgCurrentLevel = top.Insignia;
         board.imgProgress = top.Progress;
@@ -133,8 +137,8 @@ internal static class MainBoardLayout
         bar.goEffFightBoss = boss.Glow.GameObject;
         bar.sliBossLife = boss.Life;
         bar.sliTime = boss.Distance;
-        bar.goSuccess = boss.Success;
-        bar.goFailed = boss.Failed;
+        bar.goSuccess = success;
+        bar.goFailed = failed;
         bar.goFightBossMask = maskRt.GameObject;
         boss.Button.Button.OnClick.AddListener(bar.BtnFightBoss);
         var glow = boss.Glow.GameObject.AddComponent<Pulse>();
@@ -156,9 +160,9 @@ internal static class MainBoardLayout
         page.traFrom = left.From;
         page.traTarget = left.To;
         page.redPoint = RedDot(top.Toggle.RectTransform, 8f);
-        page.redPointSign = RedDot(left.Sign, 24f);
-        page.redPointTurn = RedDot(left.Turn, 24f);
-        page.redPointGift = RedDot(left.Gift, 24f);
+        page.redPointSign = RowDot(left.Sign);
+        page.redPointTurn = RowDot(left.Turn);
+        page.redPointGift = RowDot(left.Gift);
         page.goRedeem = left.Redeem.GameObject;
         page.goClose = left.Closer.GameObject;
         page.diamondTimesText = left.GiftTimes;
@@ -192,15 +196,32 @@ internal static class MainBoardLayout
     // A red dot with a white rim on the top-right corner of an entry; the entry carries the dot's behaviour.
     internal static CommonRedPoint RedDot(RectTransform entry, float inset)
     {
-        const float Size = 28f;
+        var point = Dot(entry, out var dot);
+        dot.SetAnchor(AnchorPreset.TopRight, setPivot: false);
+        dot.AnchoredPosition = new Vector2(-inset, -inset);
+        return point;
+    }
+
+    // A side-menu row's dot: at the row's right end, level with its label, in the room the row keeps free for it
+    // (a long label in any language ends before the dot instead of running under it).
+    internal static CommonRedPoint RowDot(RectTransform entry)
+    {
+        var point = Dot(entry, out var dot);
+        dot.SetAnchor(AnchorPreset.MiddleRight, setPivot: false);
+        // Level with the face, which stands on the button's lower edge.
+        dot.AnchoredPosition = new Vector2(-RowDotRight, UISizes.ButtonEdge * 0.5f);
+        return point;
+    }
+
+    private static CommonRedPoint Dot(RectTransform entry, out RectTransform rect)
+    {
+        const float Size = RowDotSize;
         var dot = UIKit.Shape(entry.Transform, "RedPoint", ImageShape.Circle, UIPalette.Danger);
         dot.OutlineColor = Color.White;
         dot.OutlineThickness = 3.5f;
         dot.GradientBottom = UIPalette.Darken(UIPalette.Danger, 0.8f);
-        dot.RectTransform.SetAnchor(AnchorPreset.TopRight, setPivot: false);
         dot.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         dot.RectTransform.SetSize(Size, Size);
-        dot.RectTransform.AnchoredPosition = new Vector2(-inset, -inset);
         dot.GameObject.SetActive(false);
         var pulse = dot.GameObject.AddComponent<Pulse>();
         pulse.MinAlpha = 1f;
@@ -208,6 +229,7 @@ internal static class MainBoardLayout
         pulse.MaxScale = 1.1f;
         var point = entry.GameObject.AddComponent<CommonRedPoint>();
         point.goRedPoint = dot.GameObject;
+        rect = dot.RectTransform;
         return point;
     }
 
@@ -455,7 +477,7 @@ internal static class MainBoardLayout
     // ---- boss bar ----
 
     private readonly record struct BossParts(RectTransform Root, GameObject Bar, CanvasGroup Pill, Text Level, ProgressFill Progress, GameObject ProgressRow,
-        Text Kills, ChunkyButton Button, Image Glow, Slider Life, Slider Distance, GameObject Success, GameObject Failed);
+        Text Kills, ChunkyButton Button, Image Glow, Slider Life, Slider Distance);
 
     private static BossParts BuildBossBar(Transform parent)
     {
@@ -496,10 +518,7 @@ internal static class MainBoardLayout
 
         var life = LifeBar(root.Transform);
         life.GameObject.SetActive(false);
-
-        var success = Banner(root.Transform, "Success", "MainBoard_Result_Success", ButtonVariant.Gold);
-        var failed = Banner(root.Transform, "Failed", "MainBoard_result_Defeat", ButtonVariant.Red);
-        return new BossParts(root, bar.GameObject, pillGroup, level, progress, row.GameObject, kills, button, glow, life, distance, success, failed);
+        return new BossParts(root, bar.GameObject, pillGroup, level, progress, row.GameObject, kills, button, glow, life, distance);
     }
 
     private static void CentreOnRightEdge(RectTransform rt, Vector2 centre, float width, float height)
@@ -617,6 +636,7 @@ internal static class MainBoardLayout
     {
         var button = UIKit.Button(list.Transform, name, ButtonVariant.Blue, LeftEntryWidth, LeftEntryHeight, key: key, icon: icon);
         button.RectTransform.Pivot = new Vector2(0.5f, 1f); // presses squash it towards its top
+        button.TrailingRoom = RowDotRoom; // every row alike, dotted or not, so the labels line up
         return (button.RectTransform, button.Button);
     }
 }

@@ -92,7 +92,7 @@ internal static class MainBoardMetrics
     // ---- the side menu ----
 
     /// <summary>Width of the side menu's panel.</summary>
-    public const float LeftWidth = 340f;
+    public const float LeftWidth = 380f;
     /// <summary>Height of one entry of the side menu.</summary>
     public const float LeftEntryHeight = 86f;
     /// <summary>Between two entries.</summary>
@@ -107,7 +107,15 @@ internal static class MainBoardMetrics
     public const float LeftClosedX = -(LeftWidth + 60f);
     /// <summary>The free-gift counter pill on the gift entry: its size, and its margin to the entry's right end,
     /// which leaves the corner to the red dot.</summary>
-    public const float GiftPillWidth = 64f, GiftPillHeight = 32f, GiftPillRight = 44f;
+    public const float GiftPillWidth = 64f, GiftPillHeight = 32f, GiftPillRight = RowDotRight + RowDotSize * 0.5f + RowDotClear;
+    /// <summary>Diameter of a red dot.</summary>
+    public const float RowDotSize = 28f;
+    /// <summary>From a side-menu row's right end to the centre of its red dot.</summary>
+    public const float RowDotRight = 24f;
+    /// <summary>Least space between a row's red dot and its label or counter.</summary>
+    public const float RowDotClear = 10f;
+    /// <summary>Room every side-menu row keeps free at its right end for the dot (the button adds its own margin).</summary>
+    public const float RowDotRoom = RowDotRight + RowDotSize * 0.5f + RowDotClear - UI.Style.ChunkyButton.LabelMargin;
     /// <summary>Between the gift entry's label and its counter pill.</summary>
     public const float GiftPillGap = 6f;
 }

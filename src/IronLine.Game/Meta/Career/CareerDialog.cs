@@ -3,6 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Dialogs;
@@ -96,44 +97,48 @@ public sealed class CareerDialog : UIBehaviour
 
     internal static GameObject Build()
     {
+        const float Width = 620f, Height = 760f, Inner = Width - 2f * UISizes.PanelPadding;
         var root = UIKit.ScreenRoot("CareerDialog");
         var dialog = root.GameObject.AddComponent<CareerDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 620f, 760f);
+        var panel = UIKit.Panel(root.Transform, "Content", Width, Height);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "CareerDialog_Content_Title_Text");
         UIKit.PanelCloseButton(panel).GameObject.AddComponent<CareerBackBtn>();
 
-        var icon = UIKit.Icon(panel.Content.Transform, "RankIcon", GameIcons.Shield, 110f, UIPalette.Gold);
-        icon.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 110f, 110f);
-        dialog.imgRank = icon;
+        // Insignia and name, the progress to the next rank, the line's figures, and the change of rank at the foot.
+        panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, padding: new Padding(0f, 40f, 0f, 0f));
+        dialog.imgRank = UIKit.Icon(panel.Content.Transform, "RankIcon", GameIcons.Shield, 110f, UIPalette.Gold);
         dialog.txtRankName = UIKit.Label(panel.Content.Transform, "txtRankName", "", UISizes.FontTitle, UIPalette.Gold, outline: UISizes.OutlineThick);
-        dialog.txtRankName.RectTransform.Place(AnchorPreset.TopCenter, 0f, -156f, 520f, 60f);
+        dialog.txtRankName.RectTransform.SetSize(Inner - 20f, 60f);
 
-        var exp = UIKit.LocalLabel(panel.Content.Transform, "Exp", "CareerDialog_Content_Info_Exp", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
-        exp.RectTransform.Place(AnchorPreset.TopLeft, 10f, -226f, 300f, 40f);
-        dialog.txtProgress = UIKit.Label(panel.Content.Transform, "txtProgress", "", UISizes.FontSmall, align: HAlign.Right);
-        dialog.txtProgress.RectTransform.Place(AnchorPreset.TopRight, -10f, -226f, 240f, 40f);
-        dialog.sliProgress = UIKit.ProgressBar(panel.Content.Transform, "sliProgress", 530f, 44f);
-        RectTransform.Of(dialog.sliProgress.GameObject).Place(AnchorPreset.TopCenter, 0f, -270f, 530f, 44f);
+        var progress = UIKit.StackNode(panel.Content.Transform, "Progress", LayoutAxis.Vertical, Inner - 18f, 92f, 8f);
+        var heads = UIKit.StackNode(progress.Transform, "Heads", LayoutAxis.Horizontal, Inner - 18f, 40f, 12f);
+        var exp = UIKit.LocalLabel(heads.Transform, "Exp", "CareerDialog_Content_Info_Exp", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
+        exp.RectTransform.SetSize(0f, 40f);
+        exp.Flex();
+        dialog.txtProgress = UIKit.Label(heads.Transform, "txtProgress", "", UISizes.FontSmall, align: HAlign.Right);
+        dialog.txtProgress.RectTransform.SetSize(200f, 40f);
+        dialog.sliProgress = UIKit.ProgressBar(progress.Transform, "sliProgress", Inner - 18f, 44f);
 
         var well = UIKit.Well(panel.Content.Transform, "Equip");
-        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -340f, 540f, 210f);
-        var sword = UIKit.Icon(well.Transform, "ATKIcon", GameIcons.Sword, 46f, UIPalette.Gold);
-        sword.RectTransform.Place(AnchorPreset.TopLeft, 22f, -20f, 46f, 46f);
-        dialog.txtATK = UIKit.Label(well.Transform, "txtATK", "", UISizes.FontBody, UIPalette.Gold, HAlign.Left);
-        dialog.txtATK.RectTransform.Place(AnchorPreset.TopLeft, 80f, -18f, 420f, 50f);
-        dialog.txtATKBuff = UIKit.Label(well.Transform, "txtATKBuff", "", UISizes.FontSmall).Wrapped();
-        dialog.txtATKBuff.RectTransform.Place(AnchorPreset.BottomLeft, 20f, 16f, 240f, 110f);
-        dialog.txtBuyBuff = UIKit.Label(well.Transform, "txtBuyBuff", "", UISizes.FontSmall).Wrapped();
-        dialog.txtBuyBuff.RectTransform.Place(AnchorPreset.BottomRight, -20f, 16f, 240f, 110f);
+        well.RectTransform.SetSize(Inner - 8f, 210f);
+        well.RectTransform.Stack(LayoutAxis.Vertical, 10f, Justify.Center, CrossAlign.Stretch, new Padding(20f, 16f, 20f, 16f));
+        var attack = UIKit.StackNode(well.Transform, "Attack", LayoutAxis.Horizontal, 0f, 50f, 14f);
+        UIKit.Icon(attack.Transform, "ATKIcon", GameIcons.Sword, 46f, UIPalette.Gold);
+        dialog.txtATK = UIKit.Label(attack.Transform, "txtATK", "", UISizes.FontBody, UIPalette.Gold, HAlign.Left);
+        dialog.txtATK.RectTransform.SetSize(0f, 50f);
+        dialog.txtATK.Flex();
+        var buffs = UIKit.StackNode(well.Transform, "Buffs", LayoutAxis.Horizontal, 0f, 110f, 20f, cross: CrossAlign.Stretch);
+        dialog.txtATKBuff = UIKit.Label(buffs.Transform, "txtATKBuff", "", UISizes.FontSmall).Wrapped().Flex();
+        dialog.txtBuyBuff = UIKit.Label(buffs.Transform, "txtBuyBuff", "", UISizes.FontSmall).Wrapped().Flex();
 
-        var change = UIKit.Button(panel.Content.Transform, "BtnChangeRank", ButtonVariant.Blue, 270f, 100f, key: "ChangeRankDialog_Title");
-        change.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 270f, 100f);
+        // The foot: the change of rank beside the diamonds entry.
+        var foot = UIKit.StackNode(panel.Content.Transform, "Foot", LayoutAxis.Horizontal, Inner, 100f, 16f, Justify.SpaceBetween);
+        var change = UIKit.Button(foot.Transform, "BtnChangeRank", ButtonVariant.Blue, 266f, 100f, key: "ChangeRankDialog_Title");
         dialog.ChangeRankButton = change.Button;
         change.Button.OnClick.AddListener(dialog.BtnChangeRank);
         // The diamonds entry: the diamond shop, or the free diamonds where the build sells none.
-        var diamond = UIKit.Button(panel.Content.Transform, "BtnDiamond", ButtonVariant.Green, 250f, 100f, key: "CareerDialog_Content_BtnDiamond_Text", icon: GameIcons.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 250f, 100f);
+        var diamond = UIKit.Button(foot.Transform, "BtnDiamond", ButtonVariant.Green, 266f, 100f, key: "CareerDialog_Content_BtnDiamond_Text", icon: GameIcons.Diamond);
         dialog.DiamondButton = diamond.Button;
         diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
         UIFonts.RequireLabels(root.GameObject);

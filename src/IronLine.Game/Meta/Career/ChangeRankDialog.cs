@@ -2,6 +2,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.Localization;
@@ -18,6 +19,10 @@ using UI = IronLine.Game.UI.UI;
 /// <summary>
 /// Changing rank: the line's attack against the next rank's recommended attack (green when it is met), up (once the
 /// kill target is met) and down (for a watched video; the easier rank starts its kill count again).
+/// Up is the career page's way past the boss: the same kill target lights it as lights the boss bar's fight button,
+/// and it pays the new rank's own diamonds but never the boss's, which only a won fight earns. A player who stepped
+/// down climbs back this way without fighting bosses already beaten; one who moves up too early meets the next
+/// rank's tougher enemies, which the red recommended attack warns of, and can step down again.
 /// </summary>
 public sealed class ChangeRankDialog : UIBehaviour
 {
@@ -50,7 +55,8 @@ public sealed class ChangeRankDialog : UIBehaviour
         txtRecommendATK.Value = SUtility.FormatBigNum(record.RecommendATK, 2);
         txtRecommendATK.Color = record.RecommendATK <= atk ? new Color(0, 166, 0) : UIPalette.Danger;
         bool canUp = player.IsUpgradeRank(true);
-        UpButton.Face.Color = canUp ? Color.White : new Color(150, 150, 150);
+        // Grey until the kill target is met, yet still pressed for the tip that says why.
+        UIGrey.SetGreyMaterailAll(UpButton.GameObject, !canUp);
     }
 
     /// <summary>Up: once the kill target is met, the next rank (its reward dialog on a new highest rank).</summary>
@@ -66,6 +72,8 @@ public sealed class ChangeRankDialog : UIBehaviour
             return;
         }
         player.UpgradeRank(true);
+        // A new highest rank has just paid its diamonds.
+        client.SaveNow();
         GameTips.Show("UI_CHANGERANKDIALOG_BTNUPRANK");
         if (!player.IsAlreadyGetReward) RankRewardDialog.Show();
     }
@@ -92,24 +100,26 @@ public sealed class ChangeRankDialog : UIBehaviour
 
     internal static GameObject Build()
     {
+        const float Width = 600f, Height = 520f, Inner = Width - 2f * UISizes.PanelPadding;
         var root = UIKit.ScreenRoot("ChangeRankDialog");
         var dialog = root.GameObject.AddComponent<ChangeRankDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 520f);
+        var panel = UIKit.Panel(root.Transform, "Content", Width, Height);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "ChangeRankDialog_Content_Title_Text");
         UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
 
+        // The two attack figures in a well, down and up under it.
+        panel.Content.Stack(LayoutAxis.Vertical, 36f, cross: CrossAlign.Stretch, padding: new Padding(0f, 40f, 0f, 0f));
         var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 520f, 200f);
-        Row(well.Transform, "CurrentATK", "ChangeRankDialog_Content_Info_CurrentATK_CurrentATK", 40f, out var current);
-        Row(well.Transform, "RecommendATK", "ChangeRankDialog_Content_Info_RecommendATK_RecommendATK", -40f, out var recommend);
-        dialog.txtCurrentATK = current;
-        dialog.txtRecommendATK = recommend;
+        well.RectTransform.SetSize(Inner, 200f);
+        well.Flex();
+        well.RectTransform.Stack(LayoutAxis.Vertical, 26f, Justify.Center, CrossAlign.Stretch, new Padding(24f, 0f, 24f, 0f));
+        dialog.txtCurrentATK = Row(well.Transform, "CurrentATK", "ChangeRankDialog_Content_Info_CurrentATK_CurrentATK");
+        dialog.txtRecommendATK = Row(well.Transform, "RecommendATK", "ChangeRankDialog_Content_Info_RecommendATK_RecommendATK");
 
-        var down = UIKit.Button(panel.Content.Transform, "BtnDownRank", ButtonVariant.Grey, 236f, 100f, key: "ChangeRankDialog_Content_Info_DownRank_Text", icon: GameIcons.Video);
-        down.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 100f);
-        var up = UIKit.Button(panel.Content.Transform, "BtnUpRank", ButtonVariant.Green, 236f, 100f, key: "ChangeRankDialog_Content_Info_NextRank_Text");
-        up.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 100f);
+        var buttons = UIKit.StackNode(panel.Content.Transform, "Buttons", LayoutAxis.Horizontal, Inner, 100f, justify: Justify.SpaceBetween);
+        var down = UIKit.Button(buttons.Transform, "BtnDownRank", ButtonVariant.Grey, 250f, 100f, key: "ChangeRankDialog_Content_Info_DownRank_Text", icon: GameIcons.Video);
+        var up = UIKit.Button(buttons.Transform, "BtnUpRank", ButtonVariant.Green, 250f, 100f, key: "ChangeRankDialog_Content_Info_NextRank_Text");
         dialog.UpButton = up;
         dialog.DownButton = down.Button;
         up.Button.OnClick.AddListener(dialog.BtnUpRank);
@@ -118,11 +128,15 @@ public sealed class ChangeRankDialog : UIBehaviour
         return root.GameObject;
     }
 
-    private static void Row(Transform parent, string name, string key, float y, out Text value)
+    // A label taking what the figure leaves of the row, the figure against the right.
+    private static Text Row(Transform parent, string name, string key)
     {
-        var label = UIKit.LocalLabel(parent, name + "Label", key, UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
-        label.RectTransform.Place(AnchorPreset.MiddleLeft, 24f, y, 280f, 44f);
-        value = UIKit.Label(parent, name, "", UISizes.FontBody, align: HAlign.Right);
-        value.RectTransform.Place(AnchorPreset.MiddleRight, -24f, y, 200f, 50f);
+        var row = UIKit.StackNode(parent, name + "Row", LayoutAxis.Horizontal, 0f, 50f, 16f);
+        var label = UIKit.LocalLabel(row.Transform, name + "Label", key, UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
+        label.RectTransform.SetSize(0f, 44f);
+        label.Flex();
+        var value = UIKit.Label(row.Transform, name, "", UISizes.FontBody, align: HAlign.Right);
+        value.RectTransform.SetSize(200f, 50f);
+        return value;
     }
 }

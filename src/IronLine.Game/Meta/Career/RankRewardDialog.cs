@@ -3,6 +3,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
@@ -131,41 +132,45 @@ public sealed class RankRewardDialog : UIBehaviour
 
     internal static GameObject Build()
     {
+        const float Width = 600f, Height = 700f, Inner = Width - 2f * UISizes.PanelPadding;
         var root = UIKit.ScreenRoot("RankRewardDialog");
         var dialog = root.GameObject.AddComponent<RankRewardDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 700f);
+        var panel = UIKit.Panel(root.Transform, "Content", Width, Height);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "RankRewardDialog_Content_Title_Text");
 
+        // The new rank's name, the step from the old insignia to the new, what the rank brings, and the two answers.
+        panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, padding: new Padding(0f, 40f, 0f, 0f));
         dialog.txtRankName = UIKit.Label(panel.Content.Transform, "txtRankName", "", UISizes.FontTitle, UIPalette.Gold, outline: UISizes.OutlineThick);
-        dialog.txtRankName.RectTransform.Place(AnchorPreset.TopCenter, 0f, -40f, 500f, 60f);
+        dialog.txtRankName.RectTransform.SetSize(Inner - 28f, 60f);
 
         var ranks = UIKit.Well(panel.Content.Transform, "Ranks");
-        ranks.RectTransform.Place(AnchorPreset.TopCenter, 0f, -116f, 520f, 150f);
-        dialog.txtBefore = RankBadge(ranks.Transform, "Before", -150f, UIPalette.TextMuted, out var before);
-        dialog.txtAfter = RankBadge(ranks.Transform, "After", 150f, UIPalette.Gold, out var after);
+        ranks.RectTransform.SetSize(Inner - 8f, 150f);
+        ranks.RectTransform.Stack(LayoutAxis.Horizontal, 10f, Justify.Center);
+        dialog.txtBefore = RankBadge(ranks.Transform, "Before", UIPalette.TextMuted, out var before);
+        var arrow = UIKit.Label(ranks.Transform, "Arrow", "→", UISizes.FontHuge * 0.7f, UIPalette.Gold);
+        arrow.RectTransform.SetSize(80f, 80f);
+        dialog.txtAfter = RankBadge(ranks.Transform, "After", UIPalette.Gold, out var after);
         dialog.imgBefore = before;
         dialog.imgAfter = after;
-        var arrow = UIKit.Label(ranks.Transform, "Arrow", "→", UISizes.FontHuge * 0.7f, UIPalette.Gold);
-        arrow.RectTransform.Place(AnchorPreset.Center, 0f, 0f, 80f, 80f);
 
-        var rewardTitle = UIKit.LocalLabel(panel.Content.Transform, "RewardTitle", "RankRewardDialog_Content_Info_Reward_Title_Text", UISizes.FontSmall, UIPalette.TextMuted);
-        rewardTitle.RectTransform.Place(AnchorPreset.TopCenter, 0f, -284f, 500f, 40f);
-        var well = UIKit.Well(panel.Content.Transform, "Reward");
-        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -330f, 520f, 100f);
-        var sword = UIKit.Icon(well.Transform, "ATKIcon", GameIcons.Sword, 48f, UIPalette.Gold);
-        sword.RectTransform.Place(AnchorPreset.MiddleLeft, 24f, 0f, 48f, 48f);
+        var reward = UIKit.StackNode(panel.Content.Transform, "RewardBlock", LayoutAxis.Vertical, Inner - 8f, 146f, 6f, cross: CrossAlign.Stretch);
+        var rewardTitle = UIKit.LocalLabel(reward.Transform, "RewardTitle", "RankRewardDialog_Content_Info_Reward_Title_Text", UISizes.FontSmall, UIPalette.TextMuted);
+        rewardTitle.RectTransform.SetSize(0f, 40f);
+        var well = UIKit.Well(reward.Transform, "Reward");
+        well.RectTransform.SetSize(0f, 100f);
+        well.RectTransform.Stack(LayoutAxis.Horizontal, 12f, padding: new Padding(24f, 0f, 20f, 0f));
+        UIKit.Icon(well.Transform, "ATKIcon", GameIcons.Sword, 48f, UIPalette.Gold);
         dialog.txtATKBuff = UIKit.Label(well.Transform, "txtATKBuff", "", UISizes.FontSmall, align: HAlign.Left);
-        dialog.txtATKBuff.RectTransform.Place(AnchorPreset.MiddleLeft, 80f, 0f, 250f, 50f);
-        var gem = UIKit.Icon(well.Transform, "DiamondIcon", GameIcons.Diamond, 48f, UIPalette.Diamond);
-        gem.RectTransform.Place(AnchorPreset.MiddleRight, -150f, 0f, 48f, 48f);
+        dialog.txtATKBuff.RectTransform.SetSize(0f, 50f);
+        dialog.txtATKBuff.Flex();
+        UIKit.Icon(well.Transform, "DiamondIcon", GameIcons.Diamond, 48f, UIPalette.Diamond);
         dialog.txtDiamond = UIKit.Label(well.Transform, "txtDiamond", "", UISizes.FontBody, UIPalette.Diamond, HAlign.Left);
-        dialog.txtDiamond.RectTransform.Place(AnchorPreset.MiddleRight, -20f, 0f, 120f, 50f);
+        dialog.txtDiamond.RectTransform.SetSize(110f, 50f);
 
-        var get = UIKit.Button(panel.Content.Transform, "BtnGet", ButtonVariant.Grey, 236f, 100f, key: "RankRewardDialog_Content_BtnGet_Text");
-        get.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 100f);
-        var dbl = UIKit.Button(panel.Content.Transform, "BtnDouble", ButtonVariant.Green, 236f, 100f, key: "RankRewardDialog_Content_BtnDouble_Text", icon: GameIcons.Video);
-        dbl.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 100f);
+        var buttons = UIKit.StackNode(panel.Content.Transform, "Buttons", LayoutAxis.Horizontal, Inner, 100f, justify: Justify.SpaceBetween);
+        var get = UIKit.Button(buttons.Transform, "BtnGet", ButtonVariant.Grey, 236f, 100f, key: "RankRewardDialog_Content_BtnGet_Text");
+        var dbl = UIKit.Button(buttons.Transform, "BtnDouble", ButtonVariant.Green, 236f, 100f, key: "RankRewardDialog_Content_BtnDouble_Text", icon: GameIcons.Video);
         dialog.GetButton = get.Button;
         dialog.DoubleButton = dbl.Button;
         dialog.Ads_TextFree = BoostUI.FreeLabel(dbl, "RankRewardDialog_Content_BtnDouble_TextFree").GameObject;
@@ -177,12 +182,13 @@ public sealed class RankRewardDialog : UIBehaviour
         return root.GameObject;
     }
 
-    private static Text RankBadge(Transform parent, string name, float x, Color color, out Image icon)
+    // An insignia over its rank's name.
+    private static Text RankBadge(Transform parent, string name, Color color, out Image icon)
     {
-        icon = UIKit.Icon(parent, name + "Icon", GameIcons.Shield, 70f, color);
-        icon.RectTransform.Place(AnchorPreset.Center, x, 22f, 70f, 70f);
-        var label = UIKit.Label(parent, name, "", UISizes.FontSmall, color);
-        label.RectTransform.Place(AnchorPreset.Center, x, -44f, 200f, 40f);
+        var badge = UIKit.StackNode(parent, name + "Badge", LayoutAxis.Vertical, 190f, 124f, 10f);
+        icon = UIKit.Icon(badge.Transform, name + "Icon", GameIcons.Shield, 70f, color);
+        var label = UIKit.Label(badge.Transform, name, "", UISizes.FontSmall, color);
+        label.RectTransform.SetSize(190f, 40f);
         return label;
     }
 }

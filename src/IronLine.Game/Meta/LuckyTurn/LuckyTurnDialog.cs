@@ -244,6 +244,8 @@ public sealed class LuckyTurnDialog : SingleUiBehaviour<LuckyTurnDialog>
         bar.Pivot = new Vector2(0.5f, 1f);
         var hint = UIKit.LocalLabel(bar.Transform, "Hint", "UI_LUCKYTURNDIALOG_5", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Left);
         hint.RectTransform.SetStretch(0f, 0f, 230f, 0f);
+        // Two lines beside the button read better than one shrunk to a footnote.
+        hint.Wrapped(1f).MinFontSize = UISizes.FontTiny;
         var upgrade = UIKit.Button(bar.Transform, "BtnUpgradeLevel", ButtonVariant.Blue, 210f, 64f, text: "x1.0", icon: GameIcons.Diamond);
         upgrade.RectTransform.Place(AnchorPreset.MiddleRight, 0f, 0f, 210f, 64f);
         upgrade.Button.OnClick.AddListener(dialog.BtnUpgradeLevel);

@@ -4,6 +4,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Economy;
 using IronLine.Game.UI.Dialogs;
@@ -129,28 +130,31 @@ public sealed class BattleBoard : UIBehaviour
     {
         var root = UIKit.ScreenRoot("BattleBoard");
         var board = root.GameObject.AddComponent<BattleBoard>();
+        // The two bands run from edge to edge of the window, a wide one too, like the main board's.
+        root.GameObject.AddComponent<IronLine.Game.Meta.Board.WindowFit>();
 
+        // The opponent's band across the top: name, score and attack, its line's life; the player's across the foot.
         var top = UIKit.Rounded(root.Transform, "Top", UIPalette.Darken(BattleScene.OpponentSide, 0.55f).WithAlpha(0.92f), UIPalette.Darken(BattleScene.OpponentSide, 0.35f).WithAlpha(0.92f), 0f);
-        top.RectTransform.Band(AnchorPreset.TopStretch, 0f, 170f);
+        top.RectTransform.DockTop(0f, 170f);
+        top.RectTransform.Stack(LayoutAxis.Vertical, 6f, Justify.Center, CrossAlign.Stretch, new Padding(28f, 10f, 28f, 14f));
         board.txtEnemyName = UIKit.Label(top.Transform, "EnemyName", "", UISizes.FontBody + 4f, align: HAlign.Left, outline: UISizes.OutlineThick);
-        board.txtEnemyName.RectTransform.Place(AnchorPreset.TopLeft, 28f, -14f, 420f, 50f);
-        board.txtEnemyScore = UIKit.Label(top.Transform, "EnemyScore", "", UISizes.FontSmall, UIPalette.Gold, HAlign.Left);
-        board.txtEnemyScore.RectTransform.Place(AnchorPreset.TopLeft, 28f, -64f, 300f, 36f);
-        board.txtEnemyATK = UIKit.Label(top.Transform, "EnemyATK", "", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Right);
-        board.txtEnemyATK.RectTransform.Place(AnchorPreset.TopRight, -28f, -64f, 300f, 36f);
-        board.sliEnemyLife = UIKit.ProgressBar(top.Transform, "sliEnemyLife", 660f, 40f);
-        RectTransform.Of(board.sliEnemyLife.GameObject).Place(AnchorPreset.BottomCenter, 0f, 18f, 660f, 40f);
-        Tint(board.sliEnemyLife, UIPalette.Lighten(UIPalette.Danger, 0.2f), UIPalette.Darken(UIPalette.Danger, 0.7f));
+        board.txtEnemyName.RectTransform.SetSize(0f, 50f);
+        var figures = UIKit.StackNode(top.Transform, "Figures", LayoutAxis.Horizontal, 0f, 36f, 20f);
+        board.txtEnemyScore = UIKit.Label(figures.Transform, "EnemyScore", "", UISizes.FontSmall, UIPalette.Gold, HAlign.Left).Flex();
+        board.txtEnemyScore.RectTransform.SetSize(0f, 36f);
+        board.txtEnemyATK = UIKit.Label(figures.Transform, "EnemyATK", "", UISizes.FontSmall, UIPalette.TextMuted, HAlign.Right).Flex();
+        board.txtEnemyATK.RectTransform.SetSize(0f, 36f);
+        board.sliEnemyLife = LifeBar(top.Transform, "sliEnemyLife", UIPalette.Lighten(UIPalette.Danger, 0.2f), UIPalette.Darken(UIPalette.Danger, 0.7f));
 
         var bottom = UIKit.Rounded(root.Transform, "Bottom", UIPalette.Darken(BattleScene.PlayerSide, 0.45f).WithAlpha(0.92f), UIPalette.Darken(BattleScene.PlayerSide, 0.3f).WithAlpha(0.92f), 0f);
-        bottom.RectTransform.Band(AnchorPreset.BottomStretch, 0f, 150f);
-        board.sliPlayerLife = UIKit.ProgressBar(bottom.Transform, "sliPlayerLife", 660f, 40f);
-        RectTransform.Of(board.sliPlayerLife.GameObject).Place(AnchorPreset.TopCenter, 0f, -18f, 660f, 40f);
-        Tint(board.sliPlayerLife, UIPalette.Lighten(UIPalette.Info, 0.25f), UIPalette.Darken(UIPalette.Info, 0.7f));
-        board.txtPlayerName = UIKit.Label(bottom.Transform, "PlayerName", "", UISizes.FontBody + 4f, align: HAlign.Left, outline: UISizes.OutlineThick);
-        board.txtPlayerName.RectTransform.Place(AnchorPreset.BottomLeft, 28f, 50f, 360f, 50f);
-        board.txtPlayerInfo = UIKit.Label(bottom.Transform, "PlayerInfo", "", UISizes.FontSmall, UIPalette.Gold, HAlign.Right);
-        board.txtPlayerInfo.RectTransform.Place(AnchorPreset.BottomRight, -28f, 54f, 320f, 40f);
+        bottom.RectTransform.DockBottom(0f, 150f);
+        bottom.RectTransform.Stack(LayoutAxis.Vertical, 8f, Justify.Center, CrossAlign.Stretch, new Padding(28f, 14f, 28f, 14f));
+        board.sliPlayerLife = LifeBar(bottom.Transform, "sliPlayerLife", UIPalette.Lighten(UIPalette.Info, 0.25f), UIPalette.Darken(UIPalette.Info, 0.7f));
+        var mine = UIKit.StackNode(bottom.Transform, "Mine", LayoutAxis.Horizontal, 0f, 50f, 20f);
+        board.txtPlayerName = UIKit.Label(mine.Transform, "PlayerName", "", UISizes.FontBody + 4f, align: HAlign.Left, outline: UISizes.OutlineThick).Flex();
+        board.txtPlayerName.RectTransform.SetSize(0f, 50f);
+        board.txtPlayerInfo = UIKit.Label(mine.Transform, "PlayerInfo", "", UISizes.FontSmall, UIPalette.Gold, HAlign.Right);
+        board.txtPlayerInfo.RectTransform.SetSize(340f, 40f);
 
         var tipBox = UIKit.Rounded(root.Transform, "Tip", UIPalette.TipBubble, null, 24f, UIPalette.PanelRim, 3f);
         tipBox.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 190f, 620f, 90f);
@@ -170,12 +174,17 @@ public sealed class BattleBoard : UIBehaviour
         return root.GameObject;
     }
 
-    // Each side's bar in its side's colour (the kit's bar is gold).
-    private static void Tint(ProgressFill bar, Color top, Color bottom)
+    // Each side's bar in its side's colour (the kit's bar is gold), 660 long in the middle of its band.
+    private static ProgressFill LifeBar(Transform band, string name, Color top, Color bottom)
     {
-        if (bar.Fill?.GameObject.GetComponent<Image>() is not { } fill) return;
-        fill.Color = top;
-        fill.GradientBottom = bottom;
+        var row = UIKit.StackNode(band, name + "Row", LayoutAxis.Horizontal, 0f, 40f, justify: Justify.Center);
+        var bar = UIKit.ProgressBar(row.Transform, name, 660f, 40f);
+        if (bar.Fill?.GameObject.GetComponent<Image>() is { } fill)
+        {
+            fill.Color = top;
+            fill.GradientBottom = bottom;
+        }
+        return bar;
     }
 
     private static RectTransform Plate(Transform parent, string name, Color color, float y, out Text label)

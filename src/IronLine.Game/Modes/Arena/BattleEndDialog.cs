@@ -2,6 +2,7 @@ using IronLine.Engine.Core;
 using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Localization;
@@ -77,32 +78,35 @@ public sealed class BattleEndDialog : UIBehaviour
 
     internal static GameObject Build()
     {
+        const float Width = 600f, Inner = Width - 2f * UISizes.PanelPadding;
         var root = UIKit.ScreenRoot("BattleEndDialog");
         var dialog = root.GameObject.AddComponent<BattleEndDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 560f);
+        var panel = UIKit.Panel(root.Transform, "Content", Width, 560f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "BattleEndDialog_Content_Info_Result");
 
-        dialog.WinPanel = UIKit.Icon(panel.Content.Transform, "WinPanel", GameIcons.Trophy, 130f, UIPalette.Gold).GameObject;
-        RectTransform.Of(dialog.WinPanel).Place(AnchorPreset.TopCenter, 0f, -40f, 130f, 130f);
-        dialog.LosePanel = UIKit.Icon(panel.Content.Transform, "LosePanel", GameIcons.Shield, 130f, UIPalette.TextMuted).GameObject;
-        RectTransform.Of(dialog.LosePanel).Place(AnchorPreset.TopCenter, 0f, -40f, 130f, 130f);
+        // The trophy or the broken shield, the word, what the battle paid, and OK.
+        panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, padding: new Padding(0f, 40f, 0f, 0f));
+        var emblem = UIKit.Node(panel.Content.Transform, "Emblem");
+        emblem.SetSize(130f, 130f);
+        dialog.WinPanel = UIKit.Icon(emblem.Transform, "WinPanel", GameIcons.Trophy, 130f, UIPalette.Gold).GameObject;
+        dialog.LosePanel = UIKit.Icon(emblem.Transform, "LosePanel", GameIcons.Shield, 130f, UIPalette.TextMuted).GameObject;
         dialog.txtTitle = UIKit.Label(panel.Content.Transform, "Result", "", UISizes.FontTitle + 12f, outline: UISizes.OutlineThick);
-        dialog.txtTitle.RectTransform.Place(AnchorPreset.TopCenter, 0f, -176f, 480f, 64f);
+        dialog.txtTitle.RectTransform.SetSize(Inner - 48f, 64f);
 
         var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.Place(AnchorPreset.TopCenter, 0f, -250f, 500f, 96f);
-        var diamond = UIKit.Icon(well.Transform, "DiamondIcon", GameIcons.Diamond, 52f, UIPalette.Diamond);
-        diamond.RectTransform.Place(AnchorPreset.MiddleLeft, 36f, 0f, 52f, 52f);
+        well.RectTransform.SetSize(Inner - 28f, 96f);
+        well.RectTransform.Stack(LayoutAxis.Horizontal, 12f, padding: new Padding(36f, 0f, 24f, 0f));
+        UIKit.Icon(well.Transform, "DiamondIcon", GameIcons.Diamond, 52f, UIPalette.Diamond);
         dialog.txtDiamond = UIKit.Label(well.Transform, "txtDiamond", "+0", UISizes.FontBody + 4f, UIPalette.Diamond, HAlign.Left);
-        dialog.txtDiamond.RectTransform.Place(AnchorPreset.MiddleLeft, 100f, 0f, 130f, 56f);
-        var trophy = UIKit.Icon(well.Transform, "ScoreIcon", GameIcons.Trophy, 48f, UIPalette.Gold);
-        trophy.RectTransform.Place(AnchorPreset.MiddleLeft, 266f, 0f, 48f, 48f);
+        dialog.txtDiamond.RectTransform.SetSize(0f, 56f);
+        dialog.txtDiamond.Flex();
+        UIKit.Icon(well.Transform, "ScoreIcon", GameIcons.Trophy, 48f, UIPalette.Gold);
         dialog.txtScore = UIKit.Label(well.Transform, "txtScore", "+0", UISizes.FontBody + 4f, UIPalette.Go, HAlign.Left);
-        dialog.txtScore.RectTransform.Place(AnchorPreset.MiddleLeft, 326f, 0f, 140f, 56f);
+        dialog.txtScore.RectTransform.SetSize(0f, 56f);
+        dialog.txtScore.Flex();
 
         var ok = UIKit.Button(panel.Content.Transform, "BtnOK", ButtonVariant.Green, 260f, 100f, key: "BattleEndDialog_Content_BtnOK_Text");
-        ok.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 0f, 260f, 100f);
         dialog.OkButton = ok.Button;
         ok.Button.OnClick.AddListener(dialog.BtnOK);
         UIFonts.RequireLabels(root.GameObject);

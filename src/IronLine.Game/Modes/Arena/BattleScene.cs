@@ -118,6 +118,17 @@ public static class BattleScene
     private static void Field(Transform root)
     {
         float len = CannonZ + 16f;
+        // The meadow the arena stands in, with the main field's trees, bushes and rocks beside it and a curb
+        // along each edge of the lane, so the fight does not float in the sky.
+        Shapes.Add(root, "Grass", PrimitiveShape.Plane, new(0f, -0.1f, 60f), new(900f, 1f, 900f), Scenes.Battlefield.BattlefieldScenery.Grass);
+        Scenes.Battlefield.BattlefieldScenery.Surroundings(root, HalfWidth + 26f, -140f, 300f, 40, 20251225);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            int n = 0;
+            for (float z = -len; z < len; z += 6f, n++)
+                Shapes.Add(root, "Curb", PrimitiveShape.Box, new(side * (HalfWidth + 21.4f), 0.6f, z + 3f), new(2.8f, 1.2f, 6f),
+                    n % 2 == 0 ? Scenes.Battlefield.BattlefieldScenery.CurbRed : Scenes.Battlefield.BattlefieldScenery.CurbWhite);
+        }
         // The floor the enemies drop onto (they land at its height).
         Shapes.Add(root, "GroundPlayer", PrimitiveShape.Plane, new(0f, 0f, -len / 2f), new(HalfWidth * 2f + 40f, 1f, len), PlayerGround).GameObject.Tag = "Floor";
         Shapes.Add(root, "GroundOpponent", PrimitiveShape.Plane, new(0f, 0f, len / 2f), new(HalfWidth * 2f + 40f, 1f, len), OpponentGround).GameObject.Tag = "Floor";

@@ -1,5 +1,6 @@
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
@@ -70,19 +71,22 @@ public sealed class ChallengeDialog : UIBehaviour
 
     internal static GameObject Build()
     {
+        const float Width = 600f, Inner = Width - 2f * UISizes.PanelPadding;
         var root = UIKit.ScreenRoot("ChallengeDialog");
         var dialog = root.GameObject.AddComponent<ChallengeDialog>();
-        var panel = UIKit.Panel(root.Transform, "Content", 600f, 460f);
+        var panel = UIKit.Panel(root.Transform, "Content", Width, 460f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "ChallengeDialog_Content_Title_Text");
+
+        // The challenge fills the well; decline and accept share the row under it.
+        panel.Content.Stack(LayoutAxis.Vertical, 28f, cross: CrossAlign.Stretch, padding: new Padding(0f, 40f, 0f, 0f));
         var well = UIKit.Well(panel.Content.Transform, "Info");
-        well.RectTransform.SetStretch(0f, 40f, 0f, 124f);
+        well.Flex();
         dialog.txtChallenge = UIKit.Label(well.Transform, "txtChallenge", "", UISizes.FontBody).Wrapped();
         dialog.txtChallenge.RectTransform.SetStretch(22f, 14f, 22f, 14f);
-        var defuse = UIKit.Button(panel.Content.Transform, "BtnDefuse", ButtonVariant.Grey, 236f, 96f, key: "ChallengeDialog_Content_BtnDefuse_Text");
-        defuse.RectTransform.Place(AnchorPreset.BottomLeft, 0f, 0f, 236f, 96f);
-        var ok = UIKit.Button(panel.Content.Transform, "BtnOK", ButtonVariant.Green, 236f, 96f, key: "ChallengeDialog_Content_BtnOK_Text", icon: GameIcons.Sword);
-        ok.RectTransform.Place(AnchorPreset.BottomRight, 0f, 0f, 236f, 96f);
+        var buttons = UIKit.StackNode(panel.Content.Transform, "Buttons", LayoutAxis.Horizontal, Inner, 96f, justify: Justify.SpaceBetween);
+        var defuse = UIKit.Button(buttons.Transform, "BtnDefuse", ButtonVariant.Grey, 236f, 96f, key: "ChallengeDialog_Content_BtnDefuse_Text");
+        var ok = UIKit.Button(buttons.Transform, "BtnOK", ButtonVariant.Green, 236f, 96f, key: "ChallengeDialog_Content_BtnOK_Text", icon: GameIcons.Sword);
         ok.Button.OnClick.AddListener(dialog.BtnOK);
         defuse.Button.OnClick.AddListener(dialog.BtnDefuse);
         UIFonts.RequireLabels(root.GameObject);

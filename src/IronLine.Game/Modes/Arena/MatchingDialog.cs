@@ -1,6 +1,7 @@
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Framework;
@@ -58,12 +59,11 @@ public sealed class MatchingDialog : UIBehaviour
         var dialog = root.GameObject.AddComponent<MatchingDialog>();
         var panel = UIKit.Panel(root.Transform, "Content", 560f, 420f);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
-        var spinner = UIKit.Spinner(panel.Content.Transform, "Spinner", 110f, UIPalette.Gold);
-        spinner.RectTransform.Place(AnchorPreset.TopCenter, 0f, -10f, 110f, 110f);
+        panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, padding: new Padding(0f, 10f, 0f, 0f));
+        UIKit.Spinner(panel.Content.Transform, "Spinner", 110f, UIPalette.Gold);
         var text = UIKit.LocalLabel(panel.Content.Transform, "Text", "MatchingDialog_Content_BK_Text", UISizes.FontBody);
-        text.RectTransform.Place(AnchorPreset.TopCenter, 0f, -140f, 480f, 60f);
+        text.RectTransform.SetSize(480f, 60f);
         var cancel = UIKit.Button(panel.Content.Transform, "BtnCancel", ButtonVariant.Grey, 240f, 96f, key: "MatchingDialog_Content_BtnCancel_Text");
-        cancel.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 0f, 240f, 96f);
         dialog.CancelButton = cancel.Button;
         cancel.Button.OnClick.AddListener(dialog.BtnCancel);
         UIFonts.RequireLabels(root.GameObject);

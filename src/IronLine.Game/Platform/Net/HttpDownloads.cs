@@ -12,7 +12,11 @@ public static class HttpDownloads
     private static readonly HttpClient BlockingClient = NewBlockingClient();
 
     /// <summary>The shared HTTP service of the game (answers arrive on the main thread); its requests name the game's version.</summary>
-    public static HttpService Service => _service ??= new HttpService { UserAgent = BuildInfo.UserAgent };
+    public static HttpService Service
+    {
+        get => _service ??= new HttpService { UserAgent = BuildInfo.UserAgent };
+        internal set => _service = value; // tests: a service on their own clock or handler
+    }
 
     /// <summary>Fetches <paramref name="url"/> in the background; <paramref name="cb"/> runs on the main thread.</summary>
     public static void Get(string url, Action<WebRequestResult> cb) =>

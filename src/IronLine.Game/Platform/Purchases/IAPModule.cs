@@ -39,6 +39,7 @@ public sealed class IAPModule : BaseModule
     private readonly List<Action> _afterQuery = new();
     private bool _querying, _queryAgain;
     private NativeModule? _native;
+    private Login.LoginModule? _login;
 
     /// <summary>The current products by id.</summary>
     public Dictionary<int, IAPProduct> Products { get; } = new();
@@ -65,6 +66,10 @@ public sealed class IAPModule : BaseModule
 
     public void Ready()
     {
+        // Orders bought under an account are that account's: a login (at start, beside start-up, or on the account
+        // pages) fetches what it has paid for and not yet received.
+        _login = Client.Ins?.Login;
+        if (_login is not null) _login.LoggedIn += OnLoggedIn;
         QueryResults(null);
         UpdateProducts(() =>
         {
@@ -77,6 +82,8 @@ public sealed class IAPModule : BaseModule
 
     public void Destroy()
     {
+        if (_login is not null) _login.LoggedIn -= OnLoggedIn;
+        _login = null;
         _native?.RemoveEvent("IAP.Update", OnPriceUpdate);
         _native?.RemoveEvent("IAP.Result", OnResultEvent);
         _native = null;
@@ -106,18 +113,27 @@ public sealed class IAPModule : BaseModule
         return true;
     }
 
-    /// <summary>Who asks: every order request carries the app id, package type, device id and user id.</summary>
+    /// <summary>Who asks: every order request carries the app id, package type, device id and user id. A player
+    /// logged in at the account service is that account ("uid" its open id, proved by its login "token", which the
+    /// service checks); anyone else is this device.</summary>
     public static JObject Caller()
     {
         var app = RavekCenter.AppConfig;
         string udid = app?.UDID is { Length: > 0 } d ? d : Client.Ins?.Native?.GetDeviceID() ?? "";
-        return new JObject
+        var caller = new JObject
         {
             ["appId"] = app?.AppID is { Length: > 0 } a ? a : Client.Ins?.Config?.RavekAppID ?? "",
             ["pkgType"] = app?.PkgType ?? "",
             ["udid"] = udid,
             ["uid"] = RavekCenter.CurUid.Length > 0 ? RavekCenter.CurUid : udid,
         };
+        if (Client.Ins?.Login?.LoginData is { } login && login["type"].OptString() == "tarsel"
+            && login["openid"].OptString() is { Length: > 0 } openId && login["token"].OptString() is { Length: > 0 } token)
+        {
+            caller["uid"] = openId;
+            caller["token"] = token;
+        }
+        return caller;
     }
 
     // ---- products ----
@@ -169,6 +185,11 @@ public sealed class IAPModule : BaseModule
     }
 
     private void OnResultEvent(JObject content) => QueryResults(null);
+
+    private void OnLoggedIn(JObject? data)
+    {
+        if (data is not null) QueryResults(null);
+    }
 
     // ---- delivery ----
 
@@ -266,13 +287,13 @@ public sealed class IAPModule : BaseModule
             _unconfirmed.Add(id);
             _deliveredThisRun.Add(id);
         }
-        // The goods and the ids of their orders land in one file before the service hears they were delivered.
-        client.SaveNow();
-        bool saved = client.FlushSaves(TimeSpan.FromSeconds(5));
-        Log.Info(LogTag + $"delivered {diamonds} diamonds for {orderIds.Count} order(s)" + (saved ? "" : "; the save is not on disk yet, confirmation waits"));
+        Log.Info(LogTag + $"delivered {diamonds} diamonds for {orderIds.Count} order(s)");
         GameTips.Show("BUFFITEM_BTNBUY");
         Delivered?.Invoke(diamonds);
-        if (saved && orderIds.Count > 0) Confirm(orderIds);
+        // The goods and the ids of their orders land in one file before the service hears they were delivered; the
+        // frame does not wait for the disk, the confirmation does.
+        if (orderIds.Count > 0) client.SaveNowThen(() => { if (ReferenceEquals(Client.Ins, client)) Confirm(orderIds); });
+        else client.SaveNow();
         return diamonds;
     }
 

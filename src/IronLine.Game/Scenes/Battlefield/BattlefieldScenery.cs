@@ -68,16 +68,20 @@ internal static class BattlefieldScenery
     }
 
     // Trees, bushes and rocks along both sides; placed from a fixed seed so the field never changes.
-    private static void Decor(Transform field, BattlefieldLayout layout)
+    private static void Decor(Transform field, BattlefieldLayout layout) =>
+        Surroundings(field, layout.FieldHalfWidth + 8f, -150f, 330f, 46, 20240611);
+
+    /// <summary>Trees, bushes and rocks in a band 46 wide beyond <paramref name="edge"/> on both sides, from
+    /// <paramref name="zFrom"/> over <paramref name="zSpan"/>; the same <paramref name="seed"/> gives the same scenery.</summary>
+    internal static void Surroundings(Transform parent, float edge, float zFrom, float zSpan, int count, int seed)
     {
-        var rng = new Random(20240611);
-        var decor = new GameObject("Decor", field).Transform;
-        float edge = layout.FieldHalfWidth + 8f;
-        for (int i = 0; i < 46; i++)
+        var rng = new Random(seed);
+        var decor = new GameObject("Decor", parent).Transform;
+        for (int i = 0; i < count; i++)
         {
             int side = i % 2 == 0 ? -1 : 1;
             float x = side * (edge + (float)rng.NextDouble() * 46f);
-            float z = -150f + (float)rng.NextDouble() * 330f;
+            float z = zFrom + (float)rng.NextDouble() * zSpan;
             float s = 0.8f + (float)rng.NextDouble() * 0.7f;
             switch (rng.Next(4))
             {

@@ -187,17 +187,17 @@ public sealed class SettingDialog : UIBehaviour
         var info = UIKit.Node(panel.Content.Transform, "Info");
         info.SetStretch(0f, 40f, 0f, 0f);
         float step = UISizes.RowHeight + 16f;
-        var audio = Row(info, "Audio", 0f, GameIcons.SoundOn, GameIcons.SoundOff, "SettingDialog_Content_Info_AudioText");
+        var audio = Row(info, "Audio", 0f, GameIcons.SoundOn, GameIcons.SoundOff, "SettingDialog_Content_Info_AudioText", SwitchRoom);
         var audioSwitch = RowSwitch(audio.Row, "TogAudio");
-        var vibration = Row(info, "Vibration", -step, GameIcons.Vibration, GameIcons.VibrationOff, "SettingDialog_Content_Info_VibrationText");
+        var vibration = Row(info, "Vibration", -step, GameIcons.Vibration, GameIcons.VibrationOff, "SettingDialog_Content_Info_VibrationText", SwitchRoom);
         var vibSwitch = RowSwitch(vibration.Row, "TogVibration");
-        var lang = Row(info, "Language", -2f * step, GameIcons.Globe, null, null);
+        var lang = Row(info, "Language", -2f * step, GameIcons.Globe, null, null, ChipRoom);
         var langButton = RowButton(lang.Row, "SettingDialog_Content_Info_LanguageHint", out _);
-        var scale = Row(info, "Scale", -3f * step, GameIcons.TextSize, null, "SettingDialog_Content_Info_ScaleText");
+        var scale = Row(info, "Scale", -3f * step, GameIcons.TextSize, null, "SettingDialog_Content_Info_ScaleText", ChipRoom);
         var scaleButton = RowButton(scale.Row, null, out var scaleText);
-        var full = Row(info, "FullScreen", -4f * step, GameIcons.FullScreen, null, "SettingDialog_Content_Info_FullScreenText");
+        var full = Row(info, "FullScreen", -4f * step, GameIcons.FullScreen, null, "SettingDialog_Content_Info_FullScreenText", SwitchRoom);
         var fullSwitch = RowSwitch(full.Row, "TogFullScreen");
-        var pause = Row(info, "Pause", -5f * step, GameIcons.Clock, null, "SettingDialog_Content_Info_PauseText");
+        var pause = Row(info, "Pause", -5f * step, GameIcons.Clock, null, "SettingDialog_Content_Info_PauseText", SwitchRoom);
         var pauseSwitch = RowSwitch(pause.Row, "TogPause");
 
         const float bw = 262f, bh = 96f;
@@ -208,6 +208,7 @@ public sealed class SettingDialog : UIBehaviour
         feedback.RectTransform.Place(AnchorPreset.TopRight, 0f, by, bw, bh);
         var about = UIKit.Button(info.Transform, "BtnAbout", ButtonVariant.Blue, bw, bh, key: "SettingDialog_Content_Info_AboutText", icon: GameIcons.Chat);
         about.RectTransform.Place(AnchorPreset.TopRight, 0f, by, bw, bh);
+        foreach (var button in new[] { keys, feedback, about }) TwoLines(button.Label!, UISizes.FontSmall);
 
         var version = UIKit.Label(panel.Content.Transform, "Version", "", UISizes.FontTiny, UIPalette.TextMuted, outline: 0f);
         version.RectTransform.Band(AnchorPreset.BottomStretch, -8f, 34f);
@@ -242,14 +243,26 @@ public sealed class SettingDialog : UIBehaviour
         return root.GameObject;
     }
 
+    // Room the controls take at a row's right end: their margin, their width and a gap before the label.
+    private const float ControlMargin = 22f, ChipWidth = 150f, LabelGap = 14f;
+    private const float SwitchRoom = ControlMargin + UISizes.SwitchWidth + LabelGap, ChipRoom = ControlMargin + ChipWidth + LabelGap;
+
+    // A long text (another language, a longer name) breaks into a second line before it shrinks, and never below
+    // a readable size.
+    private static void TwoLines(Text label, float smallest)
+    {
+        label.Wrapped(1.05f);
+        label.MinFontSize = smallest;
+    }
+
     // The whole row is a button; the chip at its right shows what a tap does (its key's text) or the current value
     // (returned in value, set later).
     private static Button RowButton(Transform row, string? key, out Text? value)
     {
-        const float w = 150f, h = 66f;
+        const float w = ChipWidth, h = 66f;
         var colors = ButtonColors.Of(ButtonVariant.Blue);
         var chip = UIKit.Rounded(row, "Chip", colors.Top, colors.Bottom, h * 0.5f, colors.Edge, 3f);
-        chip.RectTransform.Place(AnchorPreset.MiddleRight, -22f - w * 0.5f, 0f, w, h);
+        chip.RectTransform.Place(AnchorPreset.MiddleRight, -ControlMargin - w * 0.5f, 0f, w, h);
         CentrePivot(chip.RectTransform);
         value = key is null
             ? UIKit.Label(chip.Transform, "Value", "", UISizes.FontSmall)
@@ -267,7 +280,7 @@ public sealed class SettingDialog : UIBehaviour
     private readonly record struct RowParts(Transform Row, Text Label, GameObject On, GameObject? Off);
 
     // A recessed row: an icon (or an on/off pair of icons) at the left, a label, and room at the right for a control.
-    private static RowParts Row(RectTransform parent, string name, float y, string icon, string? offIcon, string? key)
+    private static RowParts Row(RectTransform parent, string name, float y, string icon, string? offIcon, string? key, float controlRoom)
     {
         var row = UIKit.Well(parent.Transform, name, 24f);
         row.RectTransform.Band(AnchorPreset.TopStretch, y, UISizes.RowHeight);
@@ -286,7 +299,8 @@ public sealed class SettingDialog : UIBehaviour
         var label = key is null
             ? UIKit.Label(row.Transform, "Text", "", UISizes.FontBody, align: HAlign.Left)
             : UIKit.LocalLabel(row.Transform, "Text", key, UISizes.FontBody, align: HAlign.Left);
-        label.RectTransform.Place(AnchorPreset.MiddleLeft, 40f + s, 0f, 240f, 56f);
+        label.RectTransform.SetStretch(40f + s, 8f, controlRoom, 8f);
+        TwoLines(label, UISizes.FontSmall);
         return new RowParts(row.Transform, label, on.GameObject, offPicture);
     }
 
@@ -294,7 +308,7 @@ public sealed class SettingDialog : UIBehaviour
     {
         var sw = UIKit.Switch(row, name, true, "SettingDialog_Content_Info_OnText", "SettingDialog_Content_Info_OffText");
         var rt = sw.Toggle.RectTransform;
-        rt.Place(AnchorPreset.MiddleRight, -22f - UISizes.SwitchWidth * 0.5f, 0f, UISizes.SwitchWidth, UISizes.SwitchHeight);
+        rt.Place(AnchorPreset.MiddleRight, -ControlMargin - UISizes.SwitchWidth * 0.5f, 0f, UISizes.SwitchWidth, UISizes.SwitchHeight);
         CentrePivot(rt);
         return sw;
     }

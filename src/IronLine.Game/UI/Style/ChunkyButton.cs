@@ -11,7 +11,10 @@ namespace IronLine.Game.UI.Style;
 /// an optional icon and label. Changing <see cref="Variant"/> recolours it; <see cref="SetUsable"/> greys it out.</summary>
 public sealed class ChunkyButton : Behaviour
 {
-    private const float Gap = 12f, Margin = 18f;
+    private const float Gap = 12f, Margin = LabelMargin;
+
+    /// <summary>Space kept between the label and the face's right end (before any <see cref="TrailingRoom"/>).</summary>
+    public const float LabelMargin = 18f;
 
     private ButtonVariant _variant;
     private string? _laidOut;

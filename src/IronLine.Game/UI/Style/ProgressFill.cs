@@ -4,8 +4,9 @@ using IronLine.Engine.UI;
 
 namespace IronLine.Game.UI.Style;
 
-/// <summary>Drives the fill of a progress bar by anchors, so its rounded ends stay round at every value;
-/// below <see cref="MinWidth"/> the fill fades in instead of shrinking into a sliver.</summary>
+/// <summary>Drives the fill of a progress bar by anchors, so its rounded ends stay round at every value. A small share
+/// above zero shows as a short pill <see cref="MinWidth"/> long rather than a sliver or a dot; nothing at all shows
+/// nothing.</summary>
 public sealed class ProgressFill : Behaviour
 {
     private float _value;
@@ -13,7 +14,8 @@ public sealed class ProgressFill : Behaviour
     /// <summary>The stretching fill rectangle.</summary>
     public RectTransform? Fill { get; set; }
 
-    /// <summary>Width in canvas units under which the fill only fades.</summary>
+    /// <summary>Shortest fill in canvas units while the value is above zero (make it longer than the fill is high, so
+    /// the fill still reads as a bar).</summary>
     public float MinWidth { get; set; }
 
     /// <summary>Fraction shown, 0..1.</summary>
@@ -38,6 +40,6 @@ public sealed class ProgressFill : Behaviour
         fill.SizeDelta = Vector2.Zero;
         fill.AnchoredPosition = Vector2.Zero;
         var group = fill.GameObject.GetComponent<CanvasGroup>() ?? fill.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = minShare > 0f && _value < minShare ? _value / minShare : 1f;
+        group.Alpha = _value > 0f ? 1f : 0f;
     }
 }

@@ -39,7 +39,7 @@ public static partial class UIKit
         bool hasLabel = key is not null || text is not null;
         if (icon is not null)
         {
-            var img = Icon(face.Transform, "Icon", icon, iconSize, Color.White);
+            var img = Icon(face.Transform, "Icon", icon, iconSize, IconTint(icon));
             if (hasLabel) img.RectTransform.Place(AnchorPreset.MiddleLeft, 22f + iconSize * 0.5f, 0f, iconSize, iconSize);
             img.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             chunky.Icon = img;
@@ -65,6 +65,15 @@ public static partial class UIKit
         root.GameObject.AddComponent<AutoAudioBtn>();
         return chunky;
     }
+
+    /// <summary>The colour a button draws <paramref name="icon"/> in: money keeps its own colour (a gold coin, a blue
+    /// diamond), so a price reads as the currency it costs; every other icon is white on the face.</summary>
+    public static Color IconTint(string icon) => icon switch
+    {
+        GameIcons.Coin => UIPalette.Gold,
+        GameIcons.Diamond => UIPalette.Diamond,
+        _ => Color.White,
+    };
 
     /// <summary>The round red close (X) button with a white rim, <see cref="UISizes.CloseSize"/> across.</summary>
     public static Button CloseButton(Transform parent, string name = "BtnClose", float size = UISizes.CloseSize)

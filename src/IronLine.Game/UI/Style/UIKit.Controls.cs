@@ -62,13 +62,13 @@ public static partial class UIKit
         Text? onLabel = null, offLabel = null;
         if (onKey is not null)
         {
-            onLabel = LocalLabel(root.Transform, "OnText", onKey, UISizes.FontTiny, outline: UISizes.OutlineThin, outlineColor: colors.LabelOutline);
+            onLabel = LocalLabel(root.Transform, "OnText", onKey, UISizes.FontSmall, outline: UISizes.OutlineThin, outlineColor: colors.LabelOutline);
             onLabel.RectTransform.Place(AnchorPreset.MiddleLeft, 8f + (w - k - 12f) * 0.5f, 0f, w - k - 14f, h - 16f);
             onLabel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         }
         if (offKey is not null)
         {
-            offLabel = LocalLabel(root.Transform, "OffText", offKey, UISizes.FontTiny, UIPalette.TextMuted, outline: 0f);
+            offLabel = LocalLabel(root.Transform, "OffText", offKey, UISizes.FontSmall, UIPalette.TextMuted, outline: 0f);
             offLabel.RectTransform.Place(AnchorPreset.MiddleRight, -8f - (w - k - 12f) * 0.5f, 0f, w - k - 14f, h - 16f);
             offLabel.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         }

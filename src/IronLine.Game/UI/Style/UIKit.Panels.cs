@@ -57,6 +57,9 @@ public static partial class UIKit
         return text;
     }
 
+    /// <summary>The shortest fill of a <see cref="ProgressBar"/>, in fill heights: a pill, never a dot.</summary>
+    public const float MinFillShare = 1.6f;
+
     /// <summary>A bar that fills from the left: recessed track, gold fill with a gloss; set <see cref="Image.FillAmount"/>
     /// through <see cref="ProgressFill"/>.</summary>
     public static ProgressFill ProgressBar(Transform parent, string name, float width, float height)
@@ -73,7 +76,7 @@ public static partial class UIKit
         gloss.RectTransform.AnchoredPosition = new Vector2(0f, -3f);
         var bar = root.GameObject.AddComponent<ProgressFill>();
         bar.Fill = fill.RectTransform;
-        bar.MinWidth = height - 12f;
+        bar.MinWidth = MinFillShare * (height - 12f);
         bar.Value = 0f;
         return bar;
     }

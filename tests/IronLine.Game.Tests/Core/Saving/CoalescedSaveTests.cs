@@ -64,6 +64,41 @@ public sealed class CoalescedSaveTests : EconomyFixture
     }
 
     [Fact]
+    public void An_action_waiting_for_a_save_runs_once_the_change_is_on_disk_and_not_while_writes_fail()
+    {
+        var client = Boot();
+        Run(0.5f);
+        client.FlushSaves(TimeSpan.FromSeconds(10));
+        string save = Path.Combine(H.DataDir, Client.SaveFileName);
+        File.Delete(save);
+        Directory.CreateDirectory(save); // a folder where the file belongs: every write fails
+
+        client.Player.GetDiamond(25);
+        double? savedWhenRun = null;
+        int runs = 0;
+        client.SaveNowThen(() =>
+        {
+            runs++;
+            savedWhenRun = JObject.Parse(H.ReadSaveText() ?? "{}")!["ModPlayer"]["Diamond"].OptDouble(-1);
+        });
+        client.WaitForWrites(TimeSpan.FromSeconds(10));
+        Run(1f);
+        Assert.Equal(0, runs);
+
+        Directory.Delete(save);
+        for (int i = 0; i < 40 && runs == 0; i++)
+        {
+            Run(0.5f);
+            client.WaitForWrites(TimeSpan.FromSeconds(10));
+        }
+        Run(0.1f);
+        Assert.Equal(1, runs);
+        Assert.Equal(client.Player.Diamond, savedWhenRun);
+        Run(3f);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void Losing_focus_saves_at_once()
     {
         var client = Boot();

@@ -86,6 +86,42 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void Durable_names_the_newest_document_on_disk_and_never_one_still_waiting_or_failed()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        using var writing = new ManualResetEventSlim(false);
+        var writer = new SaveWriter(_folder, "SaveData");
+        writer.BeforeWrite = () => { writing.Set(); gate.Wait(TimeSpan.FromSeconds(10)); };
+
+        var (b1, l1) = Doc("{\"n\":1}");
+        writer.Submit(b1, l1);
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(10)), "the first write never started");
+        var (b2, l2) = Doc("{\"n\":2}");
+        writer.Submit(b2, l2);
+        var (b3, l3) = Doc("{\"n\":3}");
+        writer.Submit(b3, l3); // replaces the second whole
+        Assert.Equal(3, writer.Submitted);
+        Assert.Equal(0, writer.Durable); // the first is still on its way
+
+        gate.Set();
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(3, writer.Durable);
+        writer.Dispose();
+
+        // A failed write leaves the mark where it was; the next one that lands moves it past.
+        using var direct = new SaveWriter(_folder, "SaveData", background: false);
+        File.Delete(Path.Combine(_dir, "SaveData"));
+        Directory.CreateDirectory(Path.Combine(_dir, "SaveData"));
+        var (b4, l4) = Doc("{}");
+        direct.Submit(b4, l4);
+        Assert.Equal((1L, 0L), (direct.Submitted, direct.Durable));
+        Directory.Delete(Path.Combine(_dir, "SaveData"));
+        var (b5, l5) = Doc("{}");
+        direct.Submit(b5, l5);
+        Assert.Equal((2L, 2L), (direct.Submitted, direct.Durable));
+    }
+
+    [Fact]
     public void The_first_save_of_a_run_moves_the_backups_down_a_generation()
     {
         using var writer = new SaveWriter(_folder, "SaveData", background: false);

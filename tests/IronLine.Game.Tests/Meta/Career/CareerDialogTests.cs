@@ -57,6 +57,41 @@ public sealed class CareerDialogTests : MainBoardFixture
         }
     }
 
+    /// <summary>Up passes the boss once the kill target is met: a new highest rank pays its own diamonds (saved at
+    /// once) but never the boss's; a rank reached before, after a step down, pays nothing and shows no reward.</summary>
+    [Theory]
+    [InlineData(2, 2, false, 2, false)] // kill target not met: nothing moves
+    [InlineData(2, 2, true, 3, true)]   // new highest rank: its diamonds and the reward dialog
+    [InlineData(2, 4, true, 3, false)]  // climbing back after a step down: no second payment
+    public void Up_needs_the_kill_target_and_pays_a_new_rank_once_without_the_bosss_diamonds(
+        int rank, int onceMax, bool targetMet, int rankAfter, bool paid)
+    {
+        var save = IronLine.Game.Data.Json.JObject.Parse(Save(rank: rank, diamond: 7, kills: targetMet ? 100000 : 10))!;
+        save["ModPlayer"]["OnceMaxRank"] = onceMax;
+        Boot(save.ToString());
+        var next = Client.Player.GetRankData(rank + 1)!;
+        ChangeRankDialog.Show();
+        H.Step(2);
+        var change = Top<ChangeRankDialog>()!;
+        // Greyed until the target is met, but still pressed for its tip.
+        Assert.Equal(!targetMet, IronLine.Game.UI.Dialogs.UIGrey.IsGrey(change.UpButton.Face));
+        Assert.True(change.UpButton.Button.Interactable);
+        change.BtnUpRank();
+        H.Step(2);
+
+        Assert.Equal(rankAfter, Client.Player.CurrentRank.Rank.Value);
+        int diamonds = 7 + (paid ? next.RewardDiamond.Value : 0);
+        Assert.Equal(diamonds, Client.Player.Diamond);
+        Assert.Equal(paid, Top<RankRewardDialog>() is not null);
+        Assert.Contains(targetMet ? "Promoted!" : "You can't rank up yet. Destroy more enemies first.", Tips);
+        if (!targetMet) return;
+        // On disk before the coalescing window has passed.
+        Client.WaitForWrites(TimeSpan.FromSeconds(10));
+        var player = IronLine.Game.Data.Json.JObject.Parse(H.ReadSaveText()!)!["ModPlayer"];
+        Assert.Equal(rankAfter, player["CurrentRank"].OptInt(-1));
+        Assert.Equal(diamonds, player["Diamond"].OptInt(-1));
+    }
+
     [Theory]
     [InlineData(1, "You are already at the lowest rank.")]
     [InlineData(3, null)]

@@ -24,17 +24,9 @@ public sealed class HouseAdPictureTests : IAsyncLifetime
         await _service.DisposeAsync();
     }
 
-    private bool Wait(Func<bool> condition, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            _rig.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    // The service answers on its own threads: frames run while the game needs them, and the test blocks for each
+    // answer rather than letting game time run on meanwhile.
+    private static bool Wait(Func<bool> condition) => Answers.StepUntil(condition);
 
     [Fact]
     public async Task TheAdvertsPicture_IsCachedOnce_AndShownWithItsQRCode()

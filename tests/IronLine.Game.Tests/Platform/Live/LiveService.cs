@@ -71,6 +71,14 @@ public sealed class LiveService : IAsyncDisposable
     public JsonArray Unclaimed(string appId, string uid) =>
         Api("Order.GetPayResult", new JsonObject { ["appId"] = appId, ["uid"] = uid })["P"]!.AsArray();
 
+    /// <summary>The player each order of the service belongs to, by order id.</summary>
+    public Dictionary<string, string> OrderOwners()
+    {
+        using var scope = _app.Services.CreateScope();
+        var db = scope.ServiceProvider.GetRequiredService<IronLine.Service.Data.ServiceDb>();
+        return db.Orders.ToDictionary(o => o.Id, o => o.Uid);
+    }
+
     /// <summary>A redeem code as the operator page makes it.</summary>
     public void AddRedeemCode(string code, string rewards, int uses = 1)
     {

@@ -53,17 +53,9 @@ public sealed class AccountFlowTests : IAsyncLifetime
         return next;
     }
 
-    private bool Wait(Func<bool> condition, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            _rig.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    // The service answers on its own threads: frames run while the game needs them, and the test blocks for each
+    // answer rather than letting game time run on meanwhile.
+    private static bool Wait(Func<bool> condition) => Answers.StepUntil(condition);
 
     private bool Tipped(string key) => _tips.Contains(LocalizedUtil.ToLocalized(key));
 
@@ -238,8 +230,7 @@ public sealed class AccountRateLimitTests : IAsyncLifetime
         var tarsel = _rig.Client.Login.Tarsel;
         int answers = 0;
         for (int i = 0; i < 3; i++) tarsel.Login("nobody_here", "wrong-password", _ => answers++);
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (answers < 3 && DateTime.UtcNow < until) { _rig.Step(); Thread.Sleep(2); }
+        Answers.StepUntil(() => answers >= 3);
         Assert.Equal(3, answers);
         Assert.Equal(3, _tips.Count);
         Assert.Contains(_tips, t => t != _tips[0]); // the third says it is the limit, not the password

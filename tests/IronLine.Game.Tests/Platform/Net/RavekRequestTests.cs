@@ -75,7 +75,10 @@ public sealed class RavekRequestTests : IDisposable
         WaitFor(() => red is not null);
 
         Assert.True(red);
-        var req = Assert.Single(handler.Seen, r => r.Url.EndsWith("/feedback/redpoint", StringComparison.Ordinal));
+        // Start-up requests may still be arriving on the transport's thread: read a copy taken under the lock.
+        RecordingHandler.Seen_[] seen;
+        lock (handler.Seen) seen = handler.Seen.ToArray();
+        var req = Assert.Single(seen, r => r.Url.EndsWith("/feedback/redpoint", StringComparison.Ordinal));
         Assert.Equal("POST", req.Method);
         Assert.Equal("https://platform.test/api/feedback/redpoint", req.Url);
         Assert.Equal("application/json", req.ContentType);
@@ -116,17 +119,8 @@ public sealed class RavekRequestTests : IDisposable
         config.Detach();
     }
 
-    private void WaitFor(Func<bool> done)
-    {
-        // The handler answers on a worker thread; the answer itself is delivered by the next frame.
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(2);
-            EngineLoop.Step(GameHarness.FrameTime);
-        }
-        Assert.True(done(), "no answer arrived");
-    }
+    // The handler answers on a worker thread; the test blocks for the answer, which the next frame delivers.
+    private static void WaitFor(Func<bool> done) => Assert.True(IronLine.Game.Tests.Platform.Live.Answers.StepUntil(done), "no answer arrived");
 
     private static string Inflate(byte[] body)
     {

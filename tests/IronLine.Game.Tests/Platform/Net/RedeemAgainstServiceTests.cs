@@ -27,8 +27,7 @@ public sealed class RedeemAgainstServiceTests : IAsyncLifetime
         p["lang"] = "en";
         (string?, string?, JToken?)? answer = null;
         RavekCenter.RequestAPI("Client.UseRedeemCode", p, (e, se, payload) => answer = (e, se, payload));
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (answer is null && DateTime.UtcNow < until) { _rig.Step(); Thread.Sleep(2); }
+        Answers.StepUntil(() => answer is not null);
         Assert.NotNull(answer);
         return answer.Value;
     }

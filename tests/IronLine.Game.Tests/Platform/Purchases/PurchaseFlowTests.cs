@@ -54,20 +54,11 @@ public sealed class PurchaseFlowTests : IAsyncLifetime
         return next;
     }
 
-    // The service answers on its own threads: frames are stepped with a short real pause until the answer is in.
-    private bool Wait(Func<bool> condition, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            _rig.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    // The service answers on its own threads: frames run while the game needs them, and the test blocks for each
+    // answer rather than letting game time run on meanwhile.
+    private static bool Wait(Func<bool> condition) => Answers.StepUntil(condition);
 
-    private void Settle() => Wait(() => false, 0.4);
+    private static void Settle() => Answers.Settle();
 
     private static string AppId => IAPModule.Caller()["appId"].OptString();
     private static string Uid => IAPModule.Caller()["uid"].OptString();
@@ -137,6 +128,35 @@ public sealed class PurchaseFlowTests : IAsyncLifetime
         var again = Restart();
         Settle();
         Assert.Equal(before + 60, again.Player.Diamond);
+    }
+
+    [Fact]
+    public void A_LoggedInPlayer_BuysAsItsAccount_ProvedByItsToken()
+    {
+        var client = Start();
+        string device = IAPModule.Caller()["udid"].OptString();
+        Assert.Equal(device, IAPModule.Caller()["uid"].OptString()); // nobody logged in: the device
+        Assert.False(IAPModule.Caller().ContainsKey("token"));
+        IronLine.Game.Data.Json.JObject? login = null;
+        client.Login.Tarsel.Register("buyer_0001", "s3cret.pw", data => login = data);
+        Assert.True(Wait(() => login is not null), Log);
+        client.Login.Finish(login);
+        string openId = login!["openid"].OptString();
+        Assert.Equal(openId, IAPModule.Caller()["uid"].OptString());
+        Assert.Equal(login["token"].OptString(), IAPModule.Caller()["token"].OptString());
+        Settle();
+
+        int before = client.Player.Diamond;
+        var shop = OpenShop();
+        _rig.Tap(TapBuy(shop).PayButton.RectTransform);
+        Assert.True(Wait(() => !shop.IsBuying && client.IAP.Unconfirmed.Count == 0 && !client.IAP.IsQuerying), Log);
+        Assert.Equal(before + 60, client.Player.Diamond);
+        Assert.Equal(openId, Assert.Single(_service.OrderOwners()).Value);
+
+        // The account's id without its token reaches nothing at the service.
+        var bare = _service.Api("Order.GetPayResult", new System.Text.Json.Nodes.JsonObject { ["appId"] = AppId, ["uid"] = openId, ["udid"] = device });
+        Assert.Null(bare["P"]);
+        Assert.Contains("log in", bare["E"]!.GetValue<string>());
     }
 
     [Fact]

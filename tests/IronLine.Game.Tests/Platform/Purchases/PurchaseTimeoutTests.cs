@@ -19,11 +19,14 @@ public sealed class PurchaseTimeoutTests : IDisposable
 
     public PurchaseTimeoutTests()
     {
+        // The game starts offline, so its start-up queries answer at once instead of going to the network; only then
+        // is the fake service put in place. (Started against the origin, the start-up's pay-result query went out on
+        // the real network and, while it hung, held back the queries this test answers.)
         _rig = new DialogRig(game =>
-        {
-            ServiceOrigins.Override = "https://platform.test";
-            NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = game.DataDir, SandboxPayments = true }, NativeModule.PackageId));
-        });
+            NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = game.DataDir, SandboxPayments = true }, NativeModule.PackageId)));
+        _rig.Step(2);
+        Assert.False(_rig.Client.IAP.IsQuerying);
+        RavekCenter.ServiceOrigin = "https://platform.test";
         RavekCenter.Transport = _transport;
         GameTips.Sink = _ => { };
     }

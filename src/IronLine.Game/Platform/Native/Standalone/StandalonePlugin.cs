@@ -175,7 +175,9 @@ public sealed class StandalonePlugin : INativePlugin
                 Answer(callbackId, new JObject { ["Status"] = true });
                 return;
             }
-            var p = new JObject { ["appId"] = info["appId"].OptString(), ["uid"] = info["uid"].OptString(), ["orderId"] = orderId };
+            // The payment speaks for the same player as the order (its login token included), as a store's would.
+            var p = IAPModule.Caller();
+            p["orderId"] = orderId;
             RavekCenter.RequestAPI("Order.SandboxPay", p, (error, serviceError, _) =>
             {
                 if (error is not null || serviceError is not null)

@@ -1,0 +1,128 @@
+using System.Globalization;
+using IronLine.Engine.App;
+using IronLine.Engine.Audio;
+using IronLine.Engine.Core;
+using IronLine.Engine.Input;
+using IronLine.Engine.Platform;
+using IronLine.Engine.Platform.Native;
+using IronLine.Engine.Rendering;
+using IronLine.Game;
+using IronLine.Game.Battlefield.Rewards;
+using IronLine.Game.Core;
+using IronLine.Game.Meta.Bank;
+using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Boosts;
+using IronLine.Game.Meta.DailyGift;
+using IronLine.Game.Meta.DailySign;
+using IronLine.Game.Meta.LuckyTurn;
+using IronLine.Game.Meta.Rewards;
+using IronLine.Game.Meta.Shop;
+using IronLine.Game.Platform.Native;
+using IronLine.Game.Platform.Native.Standalone;
+using IronLine.Game.UI.Dialogs;
+using IronLine.Game.UI.Framework;
+
+// Opens one screen of the game in a real window and saves the picture, for the README's screenshots:
+//   ScreenShot OUT.png [--screen NAME] [--lang en|zh|zht] [--width W] [--height H] [--save FILE] [--seconds S]
+//              [--after S] [--autoplay]
+// Screens: board (default), menu, settings, offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
+// sell, unlock, upgrade, bank, sign, wheel, wheel-upgrade, win, lose, loading. --save copies a save file into a fresh data folder first; --seconds plays the
+// board that long before the screen opens (with --autoplay the bot plays it); --after waits after opening.
+// Run it under Xvfb on a machine without a display.
+var output = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "shot.png");
+string Opt(string name, string fallback)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+}
+float Num(string name, float fallback) => float.Parse(Opt(name, fallback.ToString(CultureInfo.InvariantCulture)), CultureInfo.InvariantCulture);
+string screen = Opt("--screen", "board");
+int width = (int)Num("--width", 540), height = (int)Num("--height", 960);
+float before = Num("--seconds", 1f), after = Num("--after", 1.2f);
+
+var dataDir = Path.Combine(Path.GetTempPath(), "ironline-shot-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(dataDir);
+if (Opt("--save", "") is { Length: > 0 } save) File.Copy(save, Path.Combine(dataDir, Client.SaveFileName));
+DataFolder.Override = dataDir;
+
+RaylibBackend window;
+try { window = new RaylibBackend(new WindowSettings("Iron Line", width, height, TargetFps: 0, Msaa: true, KeepFrames: true)); }
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+RenderSystem.Backend = window;
+Input.SetBackend(new RaylibInput());
+AudioSystem.UseDevice(new SilentAudioDevice());
+
+bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
+GameLauncher.Boot(new GameLaunchOptions { DataDir = dataDir, Lang = Opt("--lang", "en"), Seed = 7, Autoplay = autoplay });
+NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = dataDir, Ads = StandaloneAds.Off }, NativeModule.PackageId));
+
+const float Dt = 1f / 60f;
+void Run(float seconds)
+{
+    for (int i = 0; i < (int)(seconds / Dt) + 1; i++) EngineLoop.Step(Dt);
+}
+
+{
+    for (int i = 0; i < 1200 && MainBoard.Ins is null; i++) EngineLoop.Step(Dt);
+    Run(before);
+    // Whatever the start offered (sign-in, offline income) is closed first, unless the shot is of it.
+    if (Array.IndexOf(args, "--keep") < 0)
+        for (int i = 0; i < 6 && ModMenu.Ins?.TopPage is { Groups.Count: > 1 }; i++)
+        {
+            ModMenu.Ins.Back(true);
+            Run(0.1f);
+        }
+    switch (screen)
+    {
+        case "board": break;
+        case "loading":
+            // The board as it stands at the reported share (the real start is over too soon to catch).
+            LoadBoard.Progress = Num("--progress", 0.02f);
+            LoadBoard.Show();
+            break;
+        case "menu": MainBoardLeftPage.Ins?.BtnOpen(); break;
+        case "settings": SettingDialog.Show(); break;
+        case "offline": OfflineRewardDialog.Show(); break;
+        case "gift": AdsDiamondDialog.Show(); break;
+        case "speed": DoubleSpeedDialog.Show(); break;
+        case "compose": AutoComposeDialog.Show(); break;
+        case "ufo": UFOBonusDialog.Show(UFOBonus.FiveCoin, _ => { }); break;
+        case "ufo-flight":
+            // It comes in from beyond the right edge; five seconds bring it over the field.
+            if (Client.Ins?.Cannon.SpawnUFO() != true) Console.Error.WriteLine("no UFO could be sent");
+            Run(5f);
+            break;
+        case "bigbox": BigRewardBoxDialog.Show(_ => { }); break;
+        case "shop": ShopDialog.Show(); break;
+        case "shop-buffs":
+            ShopDialog.Show();
+            Run(0.1f);
+            ModMenu.Ins?.TopGroup?.Find<ShopDialog>()?.BtnCannonPanel(false);
+            break;
+        case "sell": SellCannonDialog.Show(Client.Ins!.Cannon.GetCannonData(6)!, _ => { }); break;
+        case "unlock": UnlockCannonDialog.Show(Client.Ins!.Cannon.GetCannonData(11)!); break;
+        case "upgrade": UpCannonLvDialog.Show(_ => { }); break;
+        case "wheel-upgrade": LuckyTurnUpgradeDialog.Show(); break;
+        case "bank": BankDialog.Show(); break;
+        case "sign": DailySignDialog.Show(); break;
+        case "wheel": LuckyTurnDialog.Show(); break;
+        case "win" or "lose":
+            MainBoard.Ins?.GameObject.GetComponentInChildren<FightBossBar>()?.FightOver(screen == "win", false);
+            break;
+        default:
+            Console.Error.WriteLine($"unknown screen {screen}");
+            return 1;
+    }
+    Run(after);
+}
+
+bool saved = window.SaveScreenshot(output);
+Console.WriteLine(saved ? $"saved {output}" : $"could not save {output}");
+GameLauncher.Shutdown();
+window.Dispose();
+try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+return saved ? 0 : 1;
