@@ -79,7 +79,7 @@ public sealed class HeadlessRunTests : IDisposable
         var text = File.ReadAllText(Path.Combine(_dir, "tutorial", "SaveData"));
         int end = text.LastIndexOf("/*", StringComparison.Ordinal);
         var tutorial = IronLine.Game.Data.Json.JObject.Parse(end > 0 ? text[..end] : text)!["ToturialModule"];
-        // First game, first boss, automatic merge, bank, shop, sign-in, wheel and secret realm are all complete.
+        // All ten tracks are complete: first game, first boss, automatic merge, bank, shop, sign-in, wheel, secret realm.
         Assert.Equal(4, tutorial["SFirstEnterGame"].AsInt());
         Assert.Equal(2, tutorial["SUpgrade"].AsInt());
         Assert.Equal(1, tutorial["SAutoCompound"].AsInt());
@@ -88,6 +88,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1, tutorial["SDailySign"].AsInt());
         Assert.Equal(2, tutorial["SLuckyTurn"].AsInt());
         Assert.Equal(3, tutorial["SMilitary"].AsInt());
+        // And the career page and the arena, which wait for their ranks.
+        Assert.Equal(5, tutorial["SCareer"].AsInt());
+        Assert.Equal(5, tutorial["SCompetition"].AsInt());
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class CareerDialog : UIBehaviour
     public Text txtATKBuff { get; internal set; } = null!;
     public Text txtBuyBuff { get; internal set; } = null!;
     public Button ChangeRankButton { get; internal set; } = null!;
+    public Button DiamondButton { get; internal set; } = null!;
 
     public static void Show() => MenuScreens.Open(Path, Backdrop.Light);
 
@@ -85,6 +86,9 @@ public sealed class CareerDialog : UIBehaviour
         icon.Color = drawable ? Color.White : UIPalette.Gold;
     }
 
+    /// <summary>The diamonds entry of the page.</summary>
+    public void BtnDiamond() => DailyGift.OpenIAPDialog.Open();
+
     public void BtnChangeRank()
     {
         Economy.StatEvent.RankDrop.Trigger("Rank_Drop", 1, "Rank", Client.Ins?.Player?.CurrentRank.Rank.Value ?? 0);
@@ -99,7 +103,7 @@ public sealed class CareerDialog : UIBehaviour
         var panel = UIKit.Panel(root.Transform, "Content", Width, Height);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "CareerDialog_Content_Title_Text");
-        UIKit.PanelCloseButton(panel).GameObject.AddComponent<MenuBackBtn>();
+        UIKit.PanelCloseButton(panel).GameObject.AddComponent<CareerBackBtn>();
 
         // Insignia and name, the progress to the next rank, the line's figures, and the change of rank at the foot.
         panel.Content.Stack(LayoutAxis.Vertical, justify: Justify.SpaceBetween, padding: new Padding(0f, 40f, 0f, 0f));
@@ -128,9 +132,15 @@ public sealed class CareerDialog : UIBehaviour
         dialog.txtATKBuff = UIKit.Label(buffs.Transform, "txtATKBuff", "", UISizes.FontSmall).Wrapped().Flex();
         dialog.txtBuyBuff = UIKit.Label(buffs.Transform, "txtBuyBuff", "", UISizes.FontSmall).Wrapped().Flex();
 
-        var change = UIKit.Button(panel.Content.Transform, "BtnChangeRank", ButtonVariant.Blue, 320f, 100f, key: "ChangeRankDialog_Title");
+        // The foot: the change of rank beside the diamonds entry.
+        var foot = UIKit.StackNode(panel.Content.Transform, "Foot", LayoutAxis.Horizontal, Inner, 100f, 16f, Justify.SpaceBetween);
+        var change = UIKit.Button(foot.Transform, "BtnChangeRank", ButtonVariant.Blue, 266f, 100f, key: "ChangeRankDialog_Title");
         dialog.ChangeRankButton = change.Button;
         change.Button.OnClick.AddListener(dialog.BtnChangeRank);
+        // The diamonds entry: the diamond shop, or the free diamonds where the build sells none.
+        var diamond = UIKit.Button(foot.Transform, "BtnDiamond", ButtonVariant.Green, 266f, 100f, key: "CareerDialog_Content_BtnDiamond_Text", icon: GameIcons.Diamond);
+        dialog.DiamondButton = diamond.Button;
+        diamond.Button.OnClick.AddListener(dialog.BtnDiamond);
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;
     }

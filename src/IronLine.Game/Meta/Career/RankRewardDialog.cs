@@ -5,7 +5,9 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Events;
 using IronLine.Game.Economy;
+using IronLine.Game.Meta.Boosts;
 using IronLine.Game.Localization;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Dialogs;
@@ -28,7 +30,13 @@ public sealed class RankRewardDialog : UIBehaviour
     /// <summary>The video that doubles the rank's diamonds.</summary>
     public static readonly RewardedVideo Video = new("升段奖励双倍", "RankRewardDialog", "GetDiamond");
 
-    private bool _doubled, _closed;
+    /// <summary>The first rank reward was shown (the career tutorial's first step).</summary>
+    public static readonly ClientEvent EventFirstUpgrade = new();
+
+    /// <summary>The first rank reward's double was taken free during the career tutorial.</summary>
+    public static readonly ClientEvent EventUpgradeFreeDouble = new();
+
+    private bool _doubled, _closed, _told;
 
     public Text txtRankName { get; internal set; } = null!;
     public Text txtBefore { get; internal set; } = null!;
@@ -39,6 +47,9 @@ public sealed class RankRewardDialog : UIBehaviour
     public Text txtDiamond { get; internal set; } = null!;
     public Button GetButton { get; internal set; } = null!;
     public Button DoubleButton { get; internal set; } = null!;
+    public GameObject Ads_TextFree { get; internal set; } = null!;
+    public GameObject Ads_Text { get; internal set; } = null!;
+    public GameObject Ads_Icon { get; internal set; } = null!;
 
     public static void Show() => MenuScreens.Open(Path, Backdrop.Light);
 
@@ -47,6 +58,7 @@ public sealed class RankRewardDialog : UIBehaviour
         base.OnUIShow(args);
         _doubled = false;
         _closed = false;
+        _told = false;
         var player = Client.Ins?.Player;
         if (player is null) return;
         var now = player.CurrentRank;
@@ -58,8 +70,17 @@ public sealed class RankRewardDialog : UIBehaviour
         CareerDialog.ShowInsignia(imgAfter, now.RankIcon);
         txtATKBuff.Value = LocalizedUtil.T("UI_RANKREWARDDIALOG_ONENABLE", Percent(now.ATKBuff));
         txtDiamond.Value = "+ " + now.RewardDiamond.Value.ToString(CultureInfo.InvariantCulture);
+        // The first promotion starts the career tutorial, whose double is free.
+        if (Client.Ins?.Toturial is { state_Career: <= 0 }) EventFirstUpgrade.Trigger();
+        bool free = IsFree;
+        Ads_TextFree.SetActive(free);
+        Ads_Text.SetActive(!free);
+        Ads_Icon.SetActive(!free);
         UIFonts.RequireLabels(GameObject);
     }
+
+    // The double is free while the career tutorial's first step is on screen.
+    private static bool IsFree => Client.Ins?.Toturial is { state_Career: <= 0 } && BoostUI.TutorialShown;
 
     /// <summary>The standard percent form: 0.25 gives "25.00%".</summary>
     public static string Percent(float value) => (value * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%";
@@ -70,6 +91,16 @@ public sealed class RankRewardDialog : UIBehaviour
     public void BtnDouble()
     {
         if (_doubled || _closed || Client.Ins is not { } client) return;
+        if (IsFree)
+        {
+            Video.Report("看完", "Finish");
+            _doubled = true;
+            client.Player.GetDiamond(client.Player.CurrentRank.RewardDiamond);
+            client.SaveNow();
+            Close();
+            EventUpgradeFreeDouble.Trigger();
+            return;
+        }
         client.Ads.WatchVideo(Video, () =>
         {
             if (_doubled || Client.Ins is not { } c) return;
@@ -85,6 +116,15 @@ public sealed class RankRewardDialog : UIBehaviour
         if (_closed) return;
         _closed = true;
         ModMenu.Ins?.Back(true);
+    }
+
+    // The rank's news come however the dialog went (its buttons, the back key, a guide clearing the screens).
+    public override void OnUIClose()
+    {
+        base.OnUIClose();
+        _closed = true;
+        if (_told) return;
+        _told = true;
         int rank = Client.Ins?.Player?.CurrentRank.Rank ?? 0;
         if (rank == PlayerModule.TOTURIAL_Competition) PlayerModule.EventOnOpenCompetitionMessage.Trigger();
         else if (rank == PlayerModule.TOTURIAL_MilitaryExercise) PlayerModule.EventOnOpenMilitary.Trigger();
@@ -133,6 +173,9 @@ public sealed class RankRewardDialog : UIBehaviour
         var dbl = UIKit.Button(buttons.Transform, "BtnDouble", ButtonVariant.Green, 236f, 100f, key: "RankRewardDialog_Content_BtnDouble_Text", icon: GameIcons.Video);
         dialog.GetButton = get.Button;
         dialog.DoubleButton = dbl.Button;
+        dialog.Ads_TextFree = BoostUI.FreeLabel(dbl, "RankRewardDialog_Content_BtnDouble_TextFree").GameObject;
+        dialog.Ads_Text = dbl.Label!.GameObject;
+        dialog.Ads_Icon = dbl.Icon!.GameObject;
         get.Button.OnClick.AddListener(dialog.BtnGet);
         dbl.Button.OnClick.AddListener(dialog.BtnDouble);
         UIFonts.RequireLabels(root.GameObject);

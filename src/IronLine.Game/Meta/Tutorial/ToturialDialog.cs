@@ -76,6 +76,8 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
 
     private void SetStep(ToturialType type)
     {
+        if (index != (int)type || !IsShownOnce) Log.Info($"[Toturial] step {type} (at {Time.UnscaledTime:0.0} s, frame {Time.FrameCount})");
+        IsShownOnce = true;
         index = (int)type;
         _missing = 0f;
         string key = TextKey(type);
@@ -85,9 +87,14 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
         Follow();
     }
 
+    // The first step of an overlay is logged even when it is step 0.
+    private bool IsShownOnce;
+
     public override void OnUIClose()
     {
         base.OnUIClose();
+        if (IsShownOnce) Log.Info($"[Toturial] step {(ToturialType)index} closed (at {Time.UnscaledTime:0.0} s, frame {Time.FrameCount})");
+        IsShownOnce = false;
         index = 0;
         if (GameManager.Ins is { } gm) gm.IsAllowPause = true;
     }

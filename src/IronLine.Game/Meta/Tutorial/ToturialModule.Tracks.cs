@@ -24,7 +24,11 @@ public sealed partial class ToturialModule
         else if (s == 1) Merged(byMerge: false);
         else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog)) PlaceStep();
         else if (s == 3) Show(ToturialType.CannonFight);
-        else if (s >= 4) ResumeUpgrade();
+        else if (s >= 4)
+        {
+            ResumeUpgrade();
+            ResumeArena();
+        }
     }
 
     /// <summary>A purchase was tried: the second one leads to the merge step.</summary>
@@ -171,10 +175,18 @@ public sealed partial class ToturialModule
     public void OnGetDiamond()
     {
         if (state_Career > 2) return;
-        state_Career = 3;
+        if (Client.Ins?.Config?.SupportIAP != true)
+        {
+            state_Career = 3;
+            Save();
+            Show(ToturialType.FreeDiamond);
+            return;
+        }
+        // The entry opened the diamond shop: there is no free gift to point at, and waiting for one would hold the
+        // track (and its listeners) for good. The close step waits while the shop stands over the career page.
+        state_Career = 4;
         Save();
-        if (Client.Ins?.Config?.SupportIAP != true) Show(ToturialType.FreeDiamond);
-        else CloseGuide();
+        Show(ToturialType.CareerClose);
     }
 
     /// <summary>The free daily gift was taken.</summary>
@@ -220,7 +232,7 @@ public sealed partial class ToturialModule
         if (state_LuckyTurn > 1) return;
         state_LuckyTurn = 2;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.FreeLuckTurn, ToturialType.OpenLuckyTurn);
     }
 
     // ---- daily sign-in ----
@@ -237,7 +249,7 @@ public sealed partial class ToturialModule
         if (state_DailySign > 0) return;
         state_DailySign = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.FreeDailySign, ToturialType.FreeDailySign);
     }
 
     // ---- arena ----
@@ -253,6 +265,7 @@ public sealed partial class ToturialModule
             return;
         }
         Guide.ClearMenu();
+        _arenaShown = true;
         Show(ToturialType.OpenCompetitionMessage);
         Links.LightChallengeMark?.Invoke();
     }
@@ -272,7 +285,7 @@ public sealed partial class ToturialModule
         if (state_Competition > 1) return;
         state_Competition = 2;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.EnterCompetition, ToturialType.OpenCompetitionMessage);
     }
 
     /// <summary>The battle's end offers the arena.</summary>
@@ -281,6 +294,7 @@ public sealed partial class ToturialModule
         if (state_Competition > 2) return;
         state_Competition = 3;
         Save();
+        _arenaShown = true;
         Show(ToturialType.OpenArena);
     }
 
@@ -288,9 +302,11 @@ public sealed partial class ToturialModule
     public void OnEnterArena()
     {
         if (state_Competition > 3) return;
+        // The board tells whenever a guide is up; a step of another track is not the arena's to end.
+        if (Guide.ShownStep is not ((int)ToturialType.OpenCompetitionMessage or (int)ToturialType.EnterCompetition or (int)ToturialType.OpenArena)) return;
         state_Competition = 4;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.OpenArena, ToturialType.OpenCompetitionMessage, ToturialType.EnterCompetition);
     }
 
     /// <summary>The arena was closed, or the automatic battle offered.</summary>
@@ -306,11 +322,13 @@ public sealed partial class ToturialModule
     {
         if (state_AutoCompound <= 0 && Has(ScreenPaths.AutoComposeDialog))
         {
+            _followUpsShown = true;
             Guide.ClearMenu();
             Show(ToturialType.OpenAutoCompound);
         }
         else if (state_Bank <= 0 && Has(ScreenPaths.BankDialog))
         {
+            _followUpsShown = true;
             Guide.ClearMenu();
             Show(ToturialType.OpenBank);
         }
@@ -327,11 +345,16 @@ public sealed partial class ToturialModule
     }
 
     private bool _followUpsDue;
+    // This run showed a follow-up or an arena step: one that another screen takes away is shown again later.
+    private bool _followUpsShown, _arenaShown;
 
-    // Follow-up steps wait until nothing else is on screen.
+    // Follow-up steps wait until nothing else is on screen; once the arena track is over, a follow-up that another
+    // screen took away (a battle, a visit to the secret realm) comes back too.
     private void ResumeFollowUps()
     {
-        if (!_followUpsDue || Guide.IsShown || Guide.MenuGroups > 1) return;
+        bool due = _followUpsDue || (_followUpsShown && IsToturialOver
+            && (state_AutoCompound <= 0 || (state_Bank <= 0 && Client.Ins?.Player.CurrentRank.Rank >= 3)));
+        if (!due || Guide.IsShown || Guide.MenuGroups > 1 || MainBoard.Ins is null || Client.Ins?.Game.IsLoadingScene == true) return;
         _followUpsDue = false;
         if (state_AutoCompound <= 0 || (state_Bank <= 0 && Client.Ins?.Player.CurrentRank.Rank >= 3)) ArenaFollowUps();
     }
@@ -340,8 +363,26 @@ public sealed partial class ToturialModule
     /// free screen is shown.</summary>
     internal void OnScreenClosed(string screen)
     {
+        // However the arena's page went (its close button, the back key), the arena step after it is done.
+        if (state_Competition == 4 && screen == nameof(Modes.Arena.LeaderBoardDialog)) OnCloseArena();
         ResumeFirstGame();
         ResumeFollowUps();
+        ResumeArena();
+    }
+
+    // An arena step that another screen took away (the secret realm's first visit, a battle begun elsewhere) comes
+    // back once the board is free again; the arena track would otherwise wait for good.
+    private void ResumeArena()
+    {
+        if (!_arenaShown || state_Competition is not (0 or 3) || !IsToturialOver) return;
+        if (Guide.IsShown || Guide.MenuGroups > 1 || MainBoard.Ins is null || !Has(ScreenPaths.LeaderBoard)) return;
+        if (Client.Ins is not { } client || client.Game.IsLoadingScene || client.Player.CurrentRank.Rank < PlayerModule.TOTURIAL_Competition) return;
+        if (state_Competition == 0)
+        {
+            Show(ToturialType.OpenCompetitionMessage);
+            Links.LightChallengeMark?.Invoke();
+        }
+        else Show(ToturialType.OpenArena);
     }
 
     // The first game holds the enemies back until it is over, so its guide must never stay away.
@@ -373,7 +414,7 @@ public sealed partial class ToturialModule
         if (state_Military > 0) return;
         state_Military = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.OpenMilitary, ToturialType.ManualAim);
         if (Links.EnterSecretLevel is { } enter && enter(1)) Guide.ClearMenu();
     }
 
@@ -392,7 +433,7 @@ public sealed partial class ToturialModule
         if (state_Military > 2) return;
         state_Military = 3;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.ManualAim, ToturialType.OpenMilitary);
     }
 
     // ---- automatic merge ----
@@ -460,7 +501,7 @@ public sealed partial class ToturialModule
         if (state_Shop > 0) return;
         state_Shop = 1;
         Save();
-        CloseGuide();
+        CloseGuide(ToturialType.ShopGuideText, ToturialType.OpenShop);
     }
 
     // ---- steps whose widget went away ----

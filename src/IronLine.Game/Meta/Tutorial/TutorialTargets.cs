@@ -46,7 +46,7 @@ public static class TutorialTargets
             case ToturialType.DoubleSpeed: return OnBoard(BoardWidget("BtnDoubleSpeed"), out rect);
             case ToturialType.OpenAutoCompound: return OnBoard(BoardWidget("BtnAutoCompose"), out rect);
             case ToturialType.OpenShop: return OnBoard(BoardWidget("BtnStore"), out rect);
-            case ToturialType.OpenCompetitionMessage:
+            case ToturialType.OpenCompetitionMessage: return OnBoard(BoardWidget("BtnChallenge"), out rect);
             case ToturialType.OpenArena: return OnBoard(BoardWidget("BtnPVP"), out rect);
             case ToturialType.OpenMilitary: return OnBoard(BoardWidget("BtnSecret"), out rect);
             case ToturialType.OpenPersonalMessage: return OnBoard(BoardWidget("BtnRank"), out rect);
@@ -59,13 +59,13 @@ public static class TutorialTargets
             case ToturialType.FirstUnlockCannon: return InDialog("UI/Menu/UnlockCannonDialog", "BtnAds", out rect);
             case ToturialType.GetDiamond:
             case ToturialType.CareerClose: return InDialog(ScreenPaths.CareerDialog, step == ToturialType.CareerClose ? "BtnClose" : "BtnDiamond", out rect);
-            case ToturialType.UpgradeLevelInCareer: return InDialog(ScreenPaths.RankRewardDialog, "BtnAds", out rect);
+            case ToturialType.UpgradeLevelInCareer: return InDialog(ScreenPaths.RankRewardDialog, "BtnDouble", out rect);
             case ToturialType.FreeLuckTurn: return InDialog(ScreenPaths.LuckyTurnDialog, "BtnAds", out rect);
             case ToturialType.FreeDailySign: return InDialog(ScreenPaths.DailySignDialog, "AdBtn", out rect);
             case ToturialType.FreeBank: return InDialog(ScreenPaths.BankDialog, "BtnAds", out rect);
             case ToturialType.BankClose: return InDialog(ScreenPaths.BankDialog, "BtnClose", out rect);
             case ToturialType.ShopGuideText: return InDialog(ScreenPaths.ShopDialog, "buff", out rect);
-            case ToturialType.EnterCompetition: return InDialog(ScreenPaths.LeaderBoard, "BtnChallenge", out rect);
+            case ToturialType.EnterCompetition: return InDialog(ScreenPaths.ChallengeDialog, "BtnOK", out rect);
             default: return TargetState.TextOnly;
         }
     }
@@ -79,8 +79,13 @@ public static class TutorialTargets
         if (widget is null || !widget.ActiveInHierarchy) return TargetState.Gone;
         // A dialog over the board, or the boss fight's cover over its controls: the widget would not react.
         if (MenuGroups() > 1 || !Reacts(widget)) return TargetState.Covered;
-        // The side menu out covers the board with its closer: a tap there only slides the menu back.
-        if (MainBoardLeftPage.Ins is { isOpen: true } page && !widget.Transform.IsChildOf(page.Transform)) return TargetState.Covered;
+        // The side menu out covers the board with its closer: the menu's own button comes first, and slides it back.
+        if (MainBoardLeftPage.Ins is { isOpen: true } page && !widget.Transform.IsChildOf(page.Transform))
+        {
+            if (page.Toggle is not { } toggle || !toggle.GameObject.ActiveInHierarchy) return TargetState.Covered;
+            rect = toggle.ScreenRect;
+            return TargetState.Found;
+        }
         rect = RectTransform.Of(widget).ScreenRect;
         return TargetState.Found;
     }

@@ -4,6 +4,7 @@ using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Economy;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
+using IronLine.Game.Meta.Career;
 using IronLine.Game.Meta.Bank;
 using IronLine.Game.Meta.DailyGift;
 using IronLine.Game.Meta.DailySign;
@@ -39,6 +40,9 @@ internal static class TutorialWiring
         PlayerModule.EventOnRankChange.Register(t.RankChanged);
 
         // Career and free diamonds.
+        t.On(RankRewardDialog.EventFirstUpgrade, t.OnFirstUpgrade);
+        t.On(RankRewardDialog.EventUpgradeFreeDouble, t.OnUpgradeFreeDouble);
+        t.On(OpenIAPDialog.EventGetDiamond, t.OnGetDiamond);
         t.On(MainBoard.EventOpenPersonInfo, t.OnOpenPersonInfo);
         t.On(AdsDiamondDialog.EventFreeDailyGift, t.OnFreeDailyGift);
         t.On(CareerBackBtn.EventCloseCareer, t.OnCloseCareer);
@@ -56,6 +60,8 @@ internal static class TutorialWiring
         t.On(PlayerModule.EventOnOpenCompetitionMessage, t.OnOpenCompetitionMessage);
         t.On(AIChallengeController.EventEnterMessage, t.OnEnterMessage);
         t.On(ChallengeDialog.EventChallengeMessageOK, t.OnChallengeMessageOK);
+        t.On(BattleEndDialog.EventOpenArena, t.OnOpenArena);
+        t.On(BattleEndDialog.EventOpenAuto, t.OnCloseArena);
         t.On(MainBoard.EventEnterArena, t.OnEnterArena);
         t.On(ArenaBackBtn.EventCloseArena, t.OnCloseArena);
 

@@ -23,6 +23,7 @@ public sealed class AIChallengeController : Behaviour
     public static readonly ClientEvent EventEnterMessage = new();
 
     private static readonly Action<ClientEvent, object[]> OnBoardShown = static (_, _) => AddToBoard();
+    private static readonly Action<RankChange> OnRankChanged = static _ => AddToBoard();
 
     public float _challengeTime, _challengeObsoleteTime, _challengeTimer, _challengeObsoleteTimer;
     public CommonRedPoint? RedPoint { get; internal set; }
@@ -35,17 +36,29 @@ public sealed class AIChallengeController : Behaviour
     {
         MainBoard.EventShowMainBoard.Remove(OnBoardShown);
         MainBoard.EventShowMainBoard.Register(OnBoardShown);
+        // The arena opens with a rank: the button must come then, not only the next time the board is built.
+        PlayerModule.EventOnRankChange.Remove(OnRankChanged);
+        PlayerModule.EventOnRankChange.Register(OnRankChanged);
     }
 
     /// <summary>Stops adding the button.</summary>
-    public static void Unhook() => MainBoard.EventShowMainBoard.Remove(OnBoardShown);
+    public static void Unhook()
+    {
+        MainBoard.EventShowMainBoard.Remove(OnBoardShown);
+        PlayerModule.EventOnRankChange.Remove(OnRankChanged);
+    }
 
     // The right column of the board closes up around its entries, so the button just joins it.
     private static void AddToBoard()
     {
         if (MainBoard.Ins is not { } board) return;
         var column = board.GameObject.Transform.FindDeep("RightColumn");
-        if (column is null || column.FindDeep(ButtonName) is not null) return;
+        if (column is null) return;
+        if (column.FindDeep(ButtonName) is { } shown)
+        {
+            if (shown.GameObject.ActiveSelf != BattleModule.IsArenaOpen) shown.GameObject.SetActive(BattleModule.IsArenaOpen);
+            return;
+        }
         var button = UIKit.Button(column, ButtonName, ButtonVariant.Red, 110f, 110f, icon: GameIcons.Sword);
         button.RectTransform.Pivot = new Vector2(0.5f, 1f);
         if (column.FindDeep("BtnPVP")?.GameObject.GetComponent<RectTransform>() is { } arena)

@@ -86,6 +86,7 @@ public sealed class ArenaFlow : IBattleEnd
         if (client is not null) client.Game.IsLoadingScene = false;
         IsInBattle = false;
         client?.SaveNow();
+        if (client is not null) BattleEndDialog.TellTutorial(client);
     }
 
     private static void CloseAllPages()

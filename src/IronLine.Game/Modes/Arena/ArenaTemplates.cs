@@ -15,6 +15,7 @@ internal static class ArenaTemplates
     {
         UITemplates.Add(Register);
         ClientLinks.AddInstaller(ArenaAutoplay.Link);
+        ClientLinks.AddInstaller(static links => links.Get<Meta.Tutorial.TutorialLinks>().LightChallengeMark = static () => Core.Client.Ins?.Battle?.DoAIChallenge());
     }
 
     internal static void Register()

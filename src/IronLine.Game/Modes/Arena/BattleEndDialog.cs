@@ -4,6 +4,7 @@ using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
 using IronLine.Engine.UI.Layout;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Events;
 using IronLine.Game.Localization;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.UI.Framework;
@@ -21,6 +22,12 @@ using UI = IronLine.Game.UI.UI;
 public sealed class BattleEndDialog : UIBehaviour
 {
     public const string Path = ScreenPaths.BattleEndDialog;
+
+    /// <summary>Back on the main board after a battle, before the arena tutorial reached its arena step.</summary>
+    public static readonly ClientEvent EventOpenArena = new();
+
+    /// <summary>Back on the main board after a battle, with the arena tutorial at its arena step or just past it.</summary>
+    public static readonly ClientEvent EventOpenAuto = new();
 
     private bool _answered;
 
@@ -59,6 +66,14 @@ public sealed class BattleEndDialog : UIBehaviour
         if (battle is null) return;
         if (battle.IsCanGetReward()) battle.GetBattleReward();
         battle.Flow.ReturnToMain();
+    }
+
+    /// <summary>Tells the arena tutorial that the battle is over and the main board is back.</summary>
+    internal static void TellTutorial(Client client)
+    {
+        int s = client.Toturial.state_Competition;
+        if (s < 3) EventOpenArena.Trigger();
+        else if (s <= 4) EventOpenAuto.Trigger();
     }
 
     internal static GameObject Build()
