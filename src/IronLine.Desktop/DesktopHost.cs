@@ -15,7 +15,6 @@ namespace IronLine.Desktop;
 public sealed class DesktopHost(HostOptions options)
 {
     private const float FixedStep = 1f / 60f;
-    private const int FocusedFps = 60;
 
     /// <summary>Exit code when the data folder cannot be found, created or locked.</summary>
     public const int DataFolderExitCode = 2;
@@ -53,7 +52,7 @@ public sealed class DesktopHost(HostOptions options)
         {
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: FocusedFps,
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: options.MaxFps,
                     Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
@@ -146,7 +145,7 @@ public sealed class DesktopHost(HostOptions options)
             if (wantIdle != idle)
             {
                 idle = wantIdle;
-                Raylib_cs.Raylib.SetTargetFPS(idle ? Math.Min(options.IdleFps, FocusedFps) : FocusedFps);
+                Raylib_cs.Raylib.SetTargetFPS(idle ? IdleCap(options) : options.MaxFps);
             }
             if (idle) idleFrames++;
             // Minimised, nobody sees a frame: the game steps without drawing, the window's events are read by hand
@@ -157,7 +156,7 @@ public sealed class DesktopHost(HostOptions options)
             if (hidden)
             {
                 Raylib_cs.Raylib.PollInputEvents();
-                Thread.Sleep(1000 / Math.Min(options.IdleFps, FocusedFps));
+                Thread.Sleep(1000 / IdleCap(options));
             }
             frames++;
             gameSeconds += dt;
@@ -166,9 +165,16 @@ public sealed class DesktopHost(HostOptions options)
         double wall = clock.Elapsed.TotalSeconds;
         if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
         if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
-        if (window is not null) Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
+        if (window is not null)
+        {
+            Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives ({window.WorldVertices} vertices) in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
+            Log.Info($"render: a frame on average: {window.Times}");
+        }
         if (window is not null && restored) DisplayPrefs.WindowSize = windowed;
     }
+
+    // The background rate never exceeds the focused one.
+    private static int IdleCap(HostOptions o) => o.MaxFps > 0 ? Math.Min(o.IdleFps, o.MaxFps) : o.IdleFps;
 
     // Once the settings store is open: the remembered window size (unless the command line gave one) and full screen.
     private bool RestoreWindow(RaylibBackend window)

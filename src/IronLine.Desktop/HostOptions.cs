@@ -16,6 +16,8 @@ public sealed record HostOptions
     public bool HeadlessAds { get; init; }
     public bool Msaa { get; init; } = true;
     public int IdleFps { get; init; } = 10;
+    /// <summary>Frame-rate cap of the focused window; 0 draws as fast as the machine goes.</summary>
+    public int MaxFps { get; init; } = 60;
     public string? Service { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

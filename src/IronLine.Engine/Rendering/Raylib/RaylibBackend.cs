@@ -81,6 +81,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     /// <summary>Primitives drawn in the last finished frame.</summary>
     public int PrimitiveCalls { get; private set; }
 
+    /// <summary>Vertices of the world meshes drawn in the last finished frame (what a software rasteriser pays for).</summary>
+    public long WorldVertices { get; private set; }
+
+    /// <summary>Where the frames' time went, summed since the window opened.</summary>
+    public FrameTimes Times { get; } = new();
+
     /// <summary>The camera's projection with depth remapped from 0..1 to OpenGL's -1..1 (x, y and w unchanged).</summary>
     internal static Matrix4x4 ToGlProjection(in Matrix4x4 projection) => projection * DepthToGl;
 
@@ -116,6 +122,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     public void BeginFrame(Color clear)
     {
+        Times.Lap(FramePart.Game);
         if (_inFrame) EndFrame();
         SyncScreenSize();
         _fonts.Update();
@@ -129,9 +136,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (!_inFrame) throw new InvalidOperationException("BeginWorld outside BeginFrame/EndFrame");
         if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
         Rlgl.DrawRenderBatchActive();
+        Times.Lap(FramePart.Backdrop);
         _overlay.Break();
         _viewProjection = view * ToGlProjection(projection);
-        _batch.Begin(view);
+        _batch.Begin(view, projection, Screen.Height);
 
         var eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : Vector3.Zero;
         var dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
@@ -167,6 +175,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
+        Times.Lap(FramePart.World);
     }
 
     void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) =>
@@ -322,14 +331,18 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         int open = _clips.Clear();
         if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
+        Times.Lap(FramePart.Overlay);
         if (KeepFrames) _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
+        Times.Lap(FramePart.Present);
+        Times.EndFrame();
         _inFrame = false;
         _hasFrame = true;
         WorldDrawCalls = _worldDraws;
         OverlayDrawCalls = _overlay.Draws;
         _overlay.Reset();
         PrimitiveCalls = _primitives;
+        WorldVertices = _instanced.TakeVertices();
         _worldDraws = _primitives = 0;
     }
 
