@@ -26,7 +26,7 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the game" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file" };
         var headlessAds = new Option<bool>("--headless-ads") { Description = "Without a window, count every video advertisement as watched at once" };
-        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; costly without a graphics card)", DefaultValueFactory = _ => true };
+        var msaa = new Option<bool?>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; by default on unless OpenGL draws on the processor, where it is costly)", Arity = ArgumentArity.ZeroOrOne };
         var idleFps = new Option<int>("--idle-fps") { Description = "Frames per second while the window is in the background or minimised (0: no limit change)", DefaultValueFactory = _ => 10 };
         var maxFps = new Option<int>("--max-fps") { Description = "Frames per second of the focused window at most (0: no cap, to measure how fast it could go)", DefaultValueFactory = _ => 60 };
         var service = new Option<string?>("--service") { Description = "Origin of the game's service (https, or http on 127.0.0.1 / ::1 / localhost), e.g. http://127.0.0.1:5180" };

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     private readonly PrimitiveBatch _batch = new();
     private readonly FontRenderer _fonts = new();
     private readonly FrameCapture _capture = new();
+    private readonly MultisampleTarget? _multisample;
     private readonly ClipStack _clips = new();
     private readonly Shader _shader;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
@@ -56,6 +57,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
+        Renderer = GlNative.RendererName();
+        Multisampling = GlRenderer.WantsMultisampling(settings.Msaa, Renderer);
+        if (Multisampling) _multisample = new MultisampleTarget();
+        if (settings.Msaa is null && !Multisampling)
+            Log.Info($"render: '{Renderer}' draws on the processor: no multisampling (--msaa true smooths edges anyway)");
         _meshes = new PrimitiveMeshes();
         _instanced = new InstancedPrimitives(_meshes);
         _fonts.Batches = _overlay;
@@ -64,6 +70,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>The OpenGL renderer's name.</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when frames are drawn with four samples a pixel.</summary>
+    public bool Multisampling { get; }
 
     /// <summary>Copy every finished frame for <see cref="SaveScreenshot"/> between frames (a full-window copy each
     /// frame: only runs that will take a screenshot need it; without it a screenshot reads the back buffer).</summary>
@@ -127,6 +139,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         SyncScreenSize();
         _fonts.Update();
         Raylib.BeginDrawing();
+        _multisample?.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(ToRaylib(clear));
         _inFrame = true;
     }
@@ -332,6 +345,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
         Times.Lap(FramePart.Overlay);
+        _multisample?.Resolve();
         if (KeepFrames) _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
         Times.Lap(FramePart.Present);
@@ -357,7 +371,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
             if (_inFrame)
             {
                 Rlgl.DrawRenderBatchActive();
+                // A multisampled frame is read once resolved into the window; drawing then goes on where it was.
+                bool rebind = _multisample is { Bound: true };
+                _multisample?.Resolve();
                 ok = FrameCapture.Export(Raylib.LoadImageFromScreen(), full, flip: false);
+                if (rebind) _multisample!.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
             else if (!_hasFrame)
             {
@@ -384,6 +402,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         _textures.Clear();
         _fonts.Dispose();
         _capture.Dispose();
+        _multisample?.Dispose();
         _instanced.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_shader);
@@ -399,7 +418,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         {
             // raylib's own lines about a missing display would repeat what the exception says.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(flags | (s.Msaa ? ConfigFlags.Msaa4xHint : 0));
+            // Multisampling, when wanted, is a framebuffer of its own, chosen once the renderer is known.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(s.Width, s.Height, s.Title);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
