@@ -2,6 +2,7 @@ using System.Diagnostics;
 using IronLine.Engine.App;
 using IronLine.Engine.Audio;
 using IronLine.Engine.Core;
+using IronLine.Engine.Fonts;
 using IronLine.Engine.Input;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Rendering;
@@ -50,6 +51,8 @@ public sealed class DesktopHost(HostOptions options)
         }
         else
         {
+            // The fonts are searched for while the window opens.
+            FontStack.FindFacesInBackground();
             try
             {
                 window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: options.MaxFps,
