@@ -51,8 +51,9 @@ public sealed class DesktopHost(HostOptions options)
         }
         else
         {
-            // The fonts are searched for while the window opens.
+            // The fonts are searched for and the icon is painted while the window opens.
             FontStack.FindFacesInBackground();
+            var icon = Task.Run(() => GameIcon.Render(WindowIcon.WindowSize));
             try
             {
                 window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: options.MaxFps,
@@ -63,7 +64,7 @@ public sealed class DesktopHost(HostOptions options)
                 Log.Error(e.Message);
                 return 2;
             }
-            WindowIcon.Apply();
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             RenderSystem.Backend = window;
             Input.SetBackend(new RaylibInput());
             AudioSystem.UseDevice(RaylibAudioDevice.Open());
