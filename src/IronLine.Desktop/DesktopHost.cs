@@ -56,7 +56,7 @@ public sealed class DesktopHost(HostOptions options)
             var icon = Task.Run(() => GameIcon.Render(WindowIcon.WindowSize));
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: options.MaxFps,
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: 0,
                     Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
@@ -119,6 +119,9 @@ public sealed class DesktopHost(HostOptions options)
         double last = 0, gameSeconds = 0;
         long frames = 0, idleFrames = 0;
         bool focused = true, restored = false, idle = false;
+        // The window's frame rate is held here rather than by raylib, whose wait is measured from each frame's own
+        // end: every oversleep on a busy machine was lost for good, and a 60 cap gave 40-odd frames a second.
+        var pacer = new FramePacer();
         (int Width, int Height) windowed = (options.Width, options.Height);
         while (!EngineLoop.QuitRequested)
         {
@@ -146,22 +149,15 @@ public sealed class DesktopHost(HostOptions options)
             bool minimised = window is not null && Raylib_cs.Raylib.IsWindowMinimized();
             // A fixed-step run steps the same 1/60 s per frame: fewer frames would slow its game down, so it never idles.
             bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0 && !fixedStep;
-            if (wantIdle != idle)
-            {
-                idle = wantIdle;
-                Raylib_cs.Raylib.SetTargetFPS(idle ? IdleCap(options) : options.MaxFps);
-            }
+            idle = wantIdle;
+            pacer.Rate = window is null ? 0 : idle ? IdleCap(options) : options.MaxFps;
             if (idle) idleFrames++;
-            // Minimised, nobody sees a frame: the game steps without drawing, the window's events are read by hand
-            // and the wait that drawing would have made is made here.
+            // Minimised, nobody sees a frame: the game steps without drawing and the window's events are read by hand.
             bool hidden = minimised && idle;
             if (window is not null) RenderSystem.DrawFrames = !hidden;
             EngineLoop.Step(dt);
-            if (hidden)
-            {
-                Raylib_cs.Raylib.PollInputEvents();
-                Thread.Sleep(1000 / IdleCap(options));
-            }
+            if (hidden) Raylib_cs.Raylib.PollInputEvents();
+            pacer.Wait();
             frames++;
             gameSeconds += dt;
         }
