@@ -50,8 +50,8 @@ public sealed class KeysHelpDialog : UIBehaviour
 
 /// <summary>
 /// About the game: its version, the libraries and fonts it is built with and their licences, the folder the save lives
-/// in, and feedback — through the account panel where the build has feedback and the service is configured, otherwise
-/// a line saying why there is none.
+/// in, and feedback — the service's feedback page where the build has feedback and the service is configured (a QR code
+/// on a TV box), otherwise a line saying why there is none.
 /// </summary>
 public sealed class AboutDialog : UIBehaviour
 {
@@ -82,8 +82,13 @@ public sealed class AboutDialog : UIBehaviour
     /// <summary>Opens the panel over the dark backdrop.</summary>
     public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
-    /// <summary>True when feedback can be sent: the build supports it and the account panel is there to take it.</summary>
-    public static bool CanSendFeedback => (Client.Ins?.Config.SupportFeedback ?? false) && SettingDialog.OpenAbout is not null;
+    /// <summary>The player's feedback page at the service, or "" where the build has no feedback or no service. Read
+    /// when asked (the configuration's copy may predate the player's id).</summary>
+    public static string FeedbackAddress =>
+        Client.Ins?.Config is { SupportFeedback: true } && Platform.Net.RavekCenter.FeedBackURL is { Length: > 0 } url && WebAddress.IsOpenable(url) ? url : "";
+
+    /// <summary>True when feedback can be sent.</summary>
+    public static bool CanSendFeedback => FeedbackAddress.Length > 0;
 
     public override void OnUIShow(params object?[] args)
     {
@@ -103,10 +108,16 @@ public sealed class AboutDialog : UIBehaviour
         NoFeedbackText.GameObject.SetActive(!feedback);
     }
 
-    /// <summary>The feedback button: the account panel's page for this build's application id.</summary>
+    /// <summary>The feedback button: the player's feedback page, in the browser (a QR code on a TV box).</summary>
     public void BtnFeedback()
     {
-        if (SettingDialog.OpenAbout is { } open) open(Client.Ins?.Config.TarselAppID ?? "");
+        string url = FeedbackAddress;
+        if (url.Length > 0 && Client.Ins?.Native is { } native) native.OpenNativeView(url);
+        else
+        {
+            Log.Info("[AboutDialog] feedback is not available on this build");
+            Refresh();
+        }
     }
 
     internal static IronLine.Engine.Scenes.GameObject Build()
