@@ -32,6 +32,9 @@ public sealed class TarselAdDialog : UIBehaviour
     public GameObject goView { get; internal set; } = null!;
     public RectTransform QRCodeImage { get; internal set; } = null!;
 
+    /// <summary>The reward button, shown only when the caller pays a reward for the advert.</summary>
+    public GameObject btnReward { get; internal set; } = null!;
+
     /// <summary>The advert's picture, from the service or the picture cache.</summary>
     public RawImage Picture { get; internal set; } = null!;
 
@@ -53,6 +56,8 @@ public sealed class TarselAdDialog : UIBehaviour
     {
         base.OnUIShow(args);
         _onReward = args.Length > 0 ? args[0] as Action<bool> : null;
+        // Shown as a recommendation (the more-games entry), the advert promises nothing it would not pay.
+        btnReward.SetActive(_onReward is not null);
         AdInfo = Client.Ins?.Ads?.TarselAdInfo;
         goInstall.SetActive(AdInfo?.ADType == TarselAdType.Install);
         goView.SetActive(AdInfo?.ADType == TarselAdType.View);
@@ -134,6 +139,7 @@ public sealed class TarselAdDialog : UIBehaviour
         dialog.btnBack = back.GameObject;
         dialog.goInstall = install.GameObject;
         dialog.goView = view.GameObject;
+        dialog.btnReward = reward.GameObject;
         dialog.QRCodeImage = qr;
         dialog.Picture = picture;
         back.OnClick.AddListener(dialog.OnCloseClick);
