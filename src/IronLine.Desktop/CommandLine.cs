@@ -29,6 +29,7 @@ public static class CommandLine
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; costly without a graphics card)", DefaultValueFactory = _ => true };
         var idleFps = new Option<int>("--idle-fps") { Description = "Frames per second while the window is in the background or minimised (0: no limit change)", DefaultValueFactory = _ => 10 };
         var service = new Option<string?>("--service") { Description = "Origin of the game's service (https, or http on 127.0.0.1 / ::1 / localhost), e.g. http://127.0.0.1:5180" };
+        var tv = new Option<bool>("--tv") { Description = "Behave as a TV box: web pages and the more-games entry show QR codes to scan" };
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
@@ -36,7 +37,7 @@ public static class CommandLine
 
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, service, width, height, exportIcon,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, service, tv, width, height, exportIcon,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -65,6 +66,7 @@ public static class CommandLine
             Msaa = r.GetValue(msaa),
             IdleFps = r.GetValue(idleFps),
             Service = r.GetValue(service),
+            TV = r.GetValue(tv),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
             SizeGiven = r.GetResult(width) is { Implicit: false } || r.GetResult(height) is { Implicit: false },

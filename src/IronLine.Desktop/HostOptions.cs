@@ -17,6 +17,7 @@ public sealed record HostOptions
     public bool Msaa { get; init; } = true;
     public int IdleFps { get; init; } = 10;
     public string? Service { get; init; }
+    public bool TV { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>The size came from the command line, so the remembered window size does not replace it.</summary>
