@@ -74,6 +74,27 @@ public sealed class FeedbackAgainstServiceTests : IAsyncLifetime
     }
 
     [Fact]
+    public void TheAccountPanelsFeedback_TheWaySettingsLeadWithAService_OpensTheSamePage()
+    {
+        Start(_service.Origin);
+        Assert.True(Answers.StepUntil(() => AboutDialog.CanSendFeedback, maxFrames: 1200), string.Join(" | ", _rig.Game.LogLines));
+        IronLine.Game.UI.Dialogs.SettingDialog.Show();
+        _rig.Step(2);
+        var found = new List<IronLine.Game.UI.Dialogs.SettingDialog>();
+        _rig.Root.GameObject.GetComponentsInChildren(found, true);
+        var dialog = Assert.Single(found);
+        Assert.True(dialog.goFaceBook.ActiveSelf); // "About & feedback"
+        dialog.BtnFaceBook();
+        _rig.Step(2);
+        var ui = TarselPassUI.Ins!;
+        Assert.Equal(TarselPassUIType.About, ui.uiType);
+        _rig.Tap(ui.Buttons["AboutPanel/BtnFeedback"].RectTransform);
+
+        Assert.Equal(AboutDialog.FeedbackAddress, Assert.Single(_opened));
+        Assert.Contains("&uid=" + Uri.EscapeDataString(RavekCenter.CurUid), _opened[0]);
+    }
+
+    [Fact]
     public void WithoutAService_ThereIsNoFeedbackButton_ButALineSayingWhy()
     {
         Start(null);
