@@ -30,6 +30,7 @@ public static class CommandLine
         var idleFps = new Option<int>("--idle-fps") { Description = "Frames per second while the window is in the background or minimised (0: no limit change)", DefaultValueFactory = _ => 10 };
         var maxFps = new Option<int>("--max-fps") { Description = "Frames per second of the focused window at most (0: no cap, to measure how fast it could go)", DefaultValueFactory = _ => 60 };
         var service = new Option<string?>("--service") { Description = "Origin of the game's service (https, or http on 127.0.0.1 / ::1 / localhost), e.g. http://127.0.0.1:5180" };
+        var tv = new Option<bool>("--tv") { Description = "Behave as a TV box: web pages and the more-games entry show QR codes to scan" };
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
@@ -37,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, maxFps, service, width, height, exportIcon,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, maxFps, service, tv, width, height, exportIcon,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -68,6 +69,7 @@ public static class CommandLine
             IdleFps = r.GetValue(idleFps),
             MaxFps = r.GetValue(maxFps),
             Service = r.GetValue(service),
+            TV = r.GetValue(tv),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
             SizeGiven = r.GetResult(width) is { Implicit: false } || r.GetResult(height) is { Implicit: false },

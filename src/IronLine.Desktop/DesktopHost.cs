@@ -80,6 +80,7 @@ public sealed class DesktopHost(HostOptions options)
             ReportPath = options.Report,
             Headless = options.Headless,
             ServiceOrigin = options.Service,
+            TVMode = options.TV,
         });
         // Boot fixed the data folder; the modules start on a later frame, so the plug-in is in place before they ask.
         DesktopPlugin.Install(hasWindow: window is not null, headlessAds: options.HeadlessAds);

@@ -20,6 +20,7 @@ public sealed record HostOptions
     /// <summary>Frame-rate cap of the focused window; 0 draws as fast as the machine goes.</summary>
     public int MaxFps { get; init; } = 60;
     public string? Service { get; init; }
+    public bool TV { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>The size came from the command line, so the remembered window size does not replace it.</summary>

@@ -265,7 +265,7 @@ public sealed partial class TarselPassUI : SingleUiBehaviour<TarselPassUI>
         ui._aboutLogin = ui.Btn(about, "BtnAboutLogin", ButtonVariant.Green, "TarselPass_BtnLogin", () => ui.ShowPage(TarselPassUIType.Login));
         ui._aboutCentre = ui.Btn(about, "BtnUserCenter", ButtonVariant.Blue, "TarselPass_BtnUserCenter", ui.OpenUserCenter);
         ui._aboutLogout = ui.Btn(about, "BtnLogout", ButtonVariant.Red, "TarselPass_BtnLogout", ui.DoLogout);
-        ui.Btn(about, "BtnFeedback", ButtonVariant.Gold, "TarselPass_BtnFeedback", () => Open(Client.Ins?.Config?.FeedbackURL ?? ""));
+        ui.Btn(about, "BtnFeedback", ButtonVariant.Gold, "TarselPass_BtnFeedback", () => Open(UI.Settings.AboutDialog.FeedbackAddress));
         ui.Btn(about, "BtnTerms", ButtonVariant.Grey, "TarselPass_BtnAgreement", () => Open(Tarsel?.UserAgreement() ?? ""));
         ui.Btn(about, "BtnPrivacy", ButtonVariant.Grey, "TarselPass_BtnPrivacy", () => Open(Tarsel?.Privacy() ?? ""));
 
