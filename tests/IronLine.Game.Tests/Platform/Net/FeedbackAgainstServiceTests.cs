@@ -94,6 +94,14 @@ public sealed class FeedbackAgainstServiceTests : IAsyncLifetime
 
         Assert.Equal(AboutDialog.FeedbackAddress, Assert.Single(_opened));
         Assert.Contains("&uid=" + Uri.EscapeDataString(RavekCenter.CurUid), _opened[0]);
+
+        // Settings show this panel instead of the game's own about panel: the way to that one (licences, save
+        // folder) stays, on top of the account panel.
+        _rig.Tap(ui.Buttons["AboutPanel/BtnGameAbout"].RectTransform);
+        _rig.Step(2);
+        var about = new List<AboutDialog>();
+        _rig.Root.GameObject.GetComponentsInChildren(about, true);
+        Assert.True(Assert.Single(about).GameObject.ActiveInHierarchy);
     }
 
     [Fact]
