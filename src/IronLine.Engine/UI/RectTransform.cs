@@ -332,8 +332,9 @@ public sealed class RectTransform : Component
         _parent = parent;
         _seenVersion = t.Version;
         _dirty = false;
+        // No epoch step here: whatever made this rectangle stale already moved the epoch, and every rectangle that
+        // depends on this one is brought up to date through it (its parents first, its siblings by their layout).
         Stamp++;
-        Transform.WidgetEpoch++;
     }
 
     // Counter-clockwise roll about Z (Y up) becomes clockwise degrees on a Y-down screen with the sign flipped.
