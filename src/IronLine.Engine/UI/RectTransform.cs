@@ -58,13 +58,13 @@ public sealed class RectTransform : Component
     public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
     /// <summary>Lower-left anchor as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set { Refresh(); _anchorMin = value; Touch(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { Refresh(); if (_anchorMin == value) return; _anchorMin = value; Touch(); } }
     /// <summary>Upper-right anchor as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set { Refresh(); _anchorMax = value; Touch(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { Refresh(); if (_anchorMax == value) return; _anchorMax = value; Touch(); } }
     /// <summary>The point the widget is placed and scaled by, as a fraction of its own size (0,0 = bottom-left).</summary>
-    public Vector2 Pivot { get => _pivot; set { Refresh(); _pivot = value; Touch(); } }
+    public Vector2 Pivot { get => _pivot; set { Refresh(); if (_pivot == value) return; _pivot = value; Touch(); } }
     /// <summary>Size added to the distance between the anchors; the full size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { Refresh(); _sizeDelta = value; Touch(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { Refresh(); if (_sizeDelta == value) return; _sizeDelta = value; Touch(); } }
 
     /// <summary>Position of the pivot relative to the anchor point (between the anchors, weighted by the pivot).</summary>
     public Vector2 AnchoredPosition
@@ -73,6 +73,9 @@ public sealed class RectTransform : Component
         set
         {
             Refresh();
+            // Fresh, the transform stands where the anchored position puts it: setting the same again changes nothing
+            // (and leaves every widget's cached layout standing).
+            if (_anchored == value && _writtenLocal == _anchorRef + value) return;
             _anchored = value;
             WriteLocal(_anchorRef + value);
             Touch();
@@ -119,7 +122,9 @@ public sealed class RectTransform : Component
     {
         Refresh();
         var span = ParentSize() * (_anchorMax - _anchorMin);
-        _sizeDelta = new Vector2(width, height) - span;
+        var delta = new Vector2(width, height) - span;
+        if (_sizeDelta == delta) return;
+        _sizeDelta = delta;
         Touch();
     }
 
