@@ -5,11 +5,8 @@ namespace IronLine.Engine.Physics;
 /// Sort and sweep: every live collider's bounds are sorted by their low edge on the axis along which the volumes
 /// are spread the most, and only volumes whose spans on that axis overlap are tested further. The sweep runs per
 /// pair of layers that meet (<see cref="Physics.IgnoreLayerCollision"/>), so volumes on layers that ignore each
-/// other cost nothing however crowded they are. A crowd (more than <see cref="GridThreshold"/> volumes) is
-/// bucketed instead into a uniform grid over the two axes along which it spreads the most, so a bullet only meets
-/// the volumes of the cells it covers, not those of every lane its span along one axis crosses; the pairs the grid
-/// finds are sorted into the very order the sweep gives. The arrays are kept between steps and only grow, so a
-/// steady step allocates nothing.
+/// other cost nothing however crowded they are. The arrays are kept
+/// between steps and only grow, so a steady step allocates nothing.
 /// </summary>
 internal static class BroadPhase
 {
@@ -30,7 +27,7 @@ internal static class BroadPhase
     private static int[] _segmentEnd = new int[8];
     private static int _segmentCount;
     private static int _count;
-    private static int _axis, _secondAxis;
+    private static int _axis;
 
     /// <summary>Number of volumes taking part in the current step.</summary>
     internal static int Count => _count;
@@ -79,14 +76,9 @@ internal static class BroadPhase
     /// same order whatever the layers.</summary>
     public static void FindPairs()
     {
+        SplitByLayer();
         _pairCount = 0;
         _segmentCount = 0;
-        if (UseGrid ?? _count > GridThreshold)
-        {
-            GridPairs();
-            return;
-        }
-        SplitByLayer();
         for (int la = 0; la < 32; la++)
         {
             if (_layerStart[la + 1] == _layerStart[la]) continue;
@@ -213,174 +205,9 @@ internal static class BroadPhase
         }
     }
 
-    /// <summary>Above this many volumes a step buckets them into the grid; below it the sweep is as cheap (measured on
-    /// the engine frame and the heavy battle: the grid wins only in a crowd spread over many lanes).</summary>
-    internal const int GridThreshold = 512;
-
-    /// <summary>Forces the grid (true) or the sweep (false) whatever the count; null picks by count (tests compare the two).</summary>
-    internal static bool? UseGrid;
-
-    // Volumes covering more cells than this are tried against every volume instead (a line across the field).
-    private const int MaxCellsPerVolume = 16;
-
-    private static float[] _u0 = new float[128], _u1 = new float[128], _v0 = new float[128], _v1 = new float[128];
-    private static int[] _cellStart = new int[257];
-    private static int[] _cellFill = new int[256];
-    private static int[] _cellItems = new int[512];
-    private static int[] _large = new int[16];
-    private static bool[] _isLarge = new bool[128];
-
-    // The grid: every volume (by sweep position) listed in each cell its bounds cover on the two widest axes; a pair
-    // is tried in the one cell that holds the low corner of the two volumes' common area, so it is found once.
-    private static void GridPairs()
-    {
-        if (_count < 2) return;
-        int gu = _axis, gv = _secondAxis;
-        float minU = float.MaxValue, maxU = float.MinValue, minV = float.MaxValue, maxV = float.MinValue, extent = 0f;
-        for (int p = 0; p < _count; p++)
-        {
-            ref readonly var shape = ref _shapes[_order[p]];
-            float u0 = shape.Min[gu], u1 = shape.Max[gu], v0 = shape.Min[gv], v1 = shape.Max[gv];
-            _u0[p] = u0; _u1[p] = u1; _v0[p] = v0; _v1[p] = v1;
-            if (u0 < minU) minU = u0;
-            if (v0 < minV) minV = v0;
-            if (u1 > maxU) maxU = u1;
-            if (v1 > maxV) maxV = v1;
-            extent += MathF.Max(u1 - u0, v1 - v0);
-        }
-        float spanU = MathF.Max(maxU - minU, 1e-3f), spanV = MathF.Max(maxV - minV, 1e-3f);
-        if (!float.IsFinite(spanU) || !float.IsFinite(spanV))
-        {
-            UseSweepInstead();
-            return;
-        }
-        // Cells about twice the typical volume, at most about two cells per volume and 256 along an axis.
-        float cell = MathF.Max(2f * extent / _count, MathF.Sqrt(spanU * spanV / (2f * _count)));
-        int cu = Math.Clamp((int)(spanU / cell) + 1, 1, 256), cv = Math.Clamp((int)(spanV / cell) + 1, 1, 256);
-        float ku = cu / spanU, kv = cv / spanV;
-        int cells = cu * cv;
-        if (_cellStart.Length < cells + 1)
-        {
-            int size = _cellStart.Length;
-            while (size < cells + 1) size *= 2;
-            _cellStart = new int[size];
-            _cellFill = new int[size];
-        }
-        Array.Clear(_cellStart, 0, cells + 1);
-
-        // Count, then place: the items of a cell end up in sweep order.
-        int largeCount = 0, items = 0;
-        for (int p = 0; p < _count; p++)
-        {
-            Span(p, minU, minV, ku, kv, cu, cv, out int a0, out int a1, out int b0, out int b1);
-            bool large = (a1 - a0 + 1) * (b1 - b0 + 1) > MaxCellsPerVolume;
-            _isLarge[p] = large;
-            if (large)
-            {
-                if (largeCount == _large.Length) Array.Resize(ref _large, largeCount * 2);
-                _large[largeCount++] = p;
-                continue;
-            }
-            for (int b = b0; b <= b1; b++)
-                for (int a = a0; a <= a1; a++) _cellStart[b * cu + a + 1]++;
-            items += (a1 - a0 + 1) * (b1 - b0 + 1);
-        }
-        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        Array.Copy(_cellStart, _cellFill, cells);
-        if (_cellItems.Length < items) Array.Resize(ref _cellItems, Math.Max(items, _cellItems.Length * 2));
-        for (int p = 0; p < _count; p++)
-        {
-            if (_isLarge[p]) continue;
-            Span(p, minU, minV, ku, kv, cu, cv, out int a0, out int a1, out int b0, out int b1);
-            for (int b = b0; b <= b1; b++)
-                for (int a = a0; a <= a1; a++) _cellItems[_cellFill[b * cu + a]++] = p;
-        }
-
-        for (int c = 0; c < cells; c++)
-        {
-            int from = _cellStart[c], to = _cellStart[c + 1];
-            if (to - from < 2) continue;
-            int ca = c % cu, cb = c / cu;
-            for (int x = from; x < to; x++)
-            {
-                int px = _cellItems[x];
-                int lx = _layer[_order[px]];
-                for (int y = x + 1; y < to; y++)
-                {
-                    int py = _cellItems[y];
-                    if (!Physics.LayersCollide(lx, _layer[_order[py]])) continue;
-                    // Found once: in the cell of the low corner of the common area.
-                    if (Cell(MathF.Max(_u0[px], _u0[py]), minU, ku, cu) != ca || Cell(MathF.Max(_v0[px], _v0[py]), minV, kv, cv) != cb) continue;
-                    TryPairBounds(px, py); // items of a cell are in sweep order: px < py
-                }
-            }
-        }
-        for (int l = 0; l < largeCount; l++)
-        {
-            int pl = _large[l];
-            int ll = _layer[_order[pl]];
-            for (int p = 0; p < _count; p++)
-            {
-                if (p == pl || (_isLarge[p] && p < pl)) continue; // two large ones: tried once
-                if (!Physics.LayersCollide(ll, _layer[_order[p]])) continue;
-                if (p < pl) TryPairBounds(p, pl);
-                else TryPairBounds(pl, p);
-            }
-        }
-
-        // The sweep finds pairs by sweep position of the first, then of the second: the same order here.
-        Array.Sort(_pairs, 0, _pairCount);
-        AddSegment(0, _pairCount);
-        DeliverInOrder();
-    }
-
-    // A set of volumes the grid cannot span (bounds at infinity): the sweep copes with anything.
-    private static void UseSweepInstead()
-    {
-        SplitByLayer();
-        for (int la = 0; la < 32; la++)
-        {
-            if (_layerStart[la + 1] == _layerStart[la]) continue;
-            for (int lb = la; lb < 32; lb++)
-            {
-                if (_layerStart[lb + 1] == _layerStart[lb] || !Physics.LayersCollide(la, lb)) continue;
-                int begin = _pairCount;
-                if (la == lb) SelfSweep(la);
-                else CrossSweep(la, lb);
-                if (_pairCount > begin) AddSegment(begin, _pairCount);
-            }
-        }
-        DeliverInOrder();
-    }
-
-    private static int Cell(float x, float min, float k, int cells)
-    {
-        float f = (x - min) * k;
-        if (!(f > 0f)) return 0;
-        int i = (int)f;
-        return i >= cells ? cells - 1 : i;
-    }
-
-    private static void Span(int p, float minU, float minV, float ku, float kv, int cu, int cv, out int a0, out int a1, out int b0, out int b1)
-    {
-        a0 = Cell(_u0[p], minU, ku, cu);
-        a1 = Cell(_u1[p], minU, ku, cu);
-        b0 = Cell(_v0[p], minV, kv, cv);
-        b1 = Cell(_v1[p], minV, kv, cv);
-    }
-
-    // pa comes before pb in the sweep order; the bounds are tried on all three axes (the sweep knew one already).
-    private static void TryPairBounds(int pa, int pb)
-    {
-        if (_keys[pb] > _cross[pa].End || _keys[pa] > _cross[pb].End) return;
-        TryPair(pa, pb);
-    }
-
-    /// <summary>The axis (0 x, 1 y, 2 z) along which the volumes' centres vary the most, and the next one (the grid's
-    /// second axis).</summary>
+    /// <summary>The axis (0 x, 1 y, 2 z) along which the volumes' centres vary the most.</summary>
     private static int WidestAxis()
     {
-        _secondAxis = 0;
         if (_count < 2) return 2;
         System.Numerics.Vector3 sum = default, sumSq = default;
         for (int i = 0; i < _count; i++)
@@ -390,10 +217,8 @@ internal static class BroadPhase
             sumSq += c * c;
         }
         var variance = sumSq - sum * sum / _count;
-        int widest = variance.Z >= variance.X && variance.Z >= variance.Y ? 2 : variance.X >= variance.Y ? 0 : 1;
-        int o1 = (widest + 1) % 3, o2 = (widest + 2) % 3;
-        _secondAxis = variance[o1] >= variance[o2] ? o1 : o2;
-        return widest;
+        if (variance.Z >= variance.X && variance.Z >= variance.Y) return 2;
+        return variance.X >= variance.Y ? 0 : 1;
     }
 
     private static void Grow(int needed)
@@ -409,11 +234,6 @@ internal static class BroadPhase
         Array.Resize(ref _byLayer, size);
         Array.Resize(ref _cross, size);
         Array.Resize(ref _static, size);
-        Array.Resize(ref _u0, size);
-        Array.Resize(ref _u1, size);
-        Array.Resize(ref _v0, size);
-        Array.Resize(ref _v1, size);
-        Array.Resize(ref _isLarge, size);
     }
 
     internal static void Reset()
