@@ -15,8 +15,6 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
-    private Matrix4x4 _worldToLocal;
-    private bool _inverseKnown; // true only while the node is clean and its world matrix is the one inverted
 
     /// <summary>Raised (for engine parts like layout) after the local values or parent changed.</summary>
     internal int Version;
@@ -84,20 +82,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>World-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocal
-    {
-        get
-        {
-            // Kept until the world matrix changes: a parent of many moving children (a pool's root under which
-            // bullets fly) is inverted once, not once per child per step.
-            if (!_inverseKnown)
-            {
-                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseKnown = true;
-            }
-            return _worldToLocal;
-        }
-    }
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
@@ -245,7 +230,6 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        _inverseKnown = false;
         Version++;
         if (IsWidget) WidgetEpoch++;
         if (_dirty) return; // descendants are already dirty whenever this one is
