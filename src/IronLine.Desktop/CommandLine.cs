@@ -26,9 +26,11 @@ public static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the game" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run to this file" };
         var headlessAds = new Option<bool>("--headless-ads") { Description = "Without a window, count every video advertisement as watched at once" };
-        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; costly without a graphics card)", DefaultValueFactory = _ => true };
+        var msaa = new Option<bool?>("--msaa") { Description = "Smooth edges with 4x multisampling (true or false; by default on unless OpenGL draws on the processor, where it is costly)", Arity = ArgumentArity.ZeroOrOne };
         var idleFps = new Option<int>("--idle-fps") { Description = "Frames per second while the window is in the background or minimised (0: no limit change)", DefaultValueFactory = _ => 10 };
+        var maxFps = new Option<int>("--max-fps") { Description = "Frames per second of the focused window at most (0: no cap, to measure how fast it could go)", DefaultValueFactory = _ => 60 };
         var service = new Option<string?>("--service") { Description = "Origin of the game's service (https, or http on 127.0.0.1 / ::1 / localhost), e.g. http://127.0.0.1:5180" };
+        var tv = new Option<bool>("--tv") { Description = "Behave as a TV box: web pages and the more-games entry show QR codes to scan" };
         var width = new Option<int>("--width") { Description = "Initial window width in pixels", DefaultValueFactory = _ => 540 };
         var height = new Option<int>("--height") { Description = "Initial window height in pixels", DefaultValueFactory = _ => 960 };
 
@@ -36,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Iron Line: an idle defence game about merging cannons")
         {
-            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, service, width, height, exportIcon,
+            dataDir, lang, seed, headless, frames, seconds, fixedDt, screenshot, autoplay, report, headlessAds, msaa, idleFps, maxFps, service, tv, width, height, exportIcon,
         };
         foreach (var option in root.Options)
             if (option is VersionOption version) version.Action = new PrintVersion();
@@ -49,6 +51,7 @@ public static class CommandLine
                 return Fail($"--service must be an https origin, or http on 127.0.0.1, ::1 or localhost (got '{origin}')");
             if (r.GetValue(seconds) is double s && (!double.IsFinite(s) || s < 0)) return Fail($"--seconds must be a number of seconds, 0 or more (got {s})");
             if (r.GetValue(idleFps) < 0) return Fail("--idle-fps must not be negative");
+            if (r.GetValue(maxFps) < 0) return Fail("--max-fps must not be negative");
             return run(new HostOptions
         {
             DataDir = r.GetValue(dataDir),
@@ -64,7 +67,9 @@ public static class CommandLine
             HeadlessAds = r.GetValue(headlessAds),
             Msaa = r.GetValue(msaa),
             IdleFps = r.GetValue(idleFps),
+            MaxFps = r.GetValue(maxFps),
             Service = r.GetValue(service),
+            TV = r.GetValue(tv),
             Width = r.GetValue(width),
             Height = r.GetValue(height),
             SizeGiven = r.GetResult(width) is { Implicit: false } || r.GetResult(height) is { Implicit: false },

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using IronLine.Engine.App;
 using IronLine.Engine.Audio;
 using IronLine.Engine.Core;
+using IronLine.Engine.Fonts;
 using IronLine.Engine.Input;
 using IronLine.Engine.Platform;
 using IronLine.Engine.Rendering;
@@ -15,7 +16,6 @@ namespace IronLine.Desktop;
 public sealed class DesktopHost(HostOptions options)
 {
     private const float FixedStep = 1f / 60f;
-    private const int FocusedFps = 60;
 
     /// <summary>Exit code when the data folder cannot be found, created or locked.</summary>
     public const int DataFolderExitCode = 2;
@@ -51,9 +51,12 @@ public sealed class DesktopHost(HostOptions options)
         }
         else
         {
+            // The fonts are searched for and the icon is painted while the window opens.
+            FontStack.FindFacesInBackground();
+            var icon = Task.Run(() => GameIcon.Render(WindowIcon.WindowSize));
             try
             {
-                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: FocusedFps,
+                window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: 0,
                     Msaa: options.Msaa, KeepFrames: options.Screenshot is not null));
             }
             catch (DisplayUnavailableException e)
@@ -61,7 +64,7 @@ public sealed class DesktopHost(HostOptions options)
                 Log.Error(e.Message);
                 return 2;
             }
-            WindowIcon.Apply();
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             RenderSystem.Backend = window;
             Input.SetBackend(new RaylibInput());
             AudioSystem.UseDevice(RaylibAudioDevice.Open());
@@ -77,6 +80,7 @@ public sealed class DesktopHost(HostOptions options)
             ReportPath = options.Report,
             Headless = options.Headless,
             ServiceOrigin = options.Service,
+            TVMode = options.TV,
         });
         // Boot fixed the data folder; the modules start on a later frame, so the plug-in is in place before they ask.
         DesktopPlugin.Install(hasWindow: window is not null, headlessAds: options.HeadlessAds);
@@ -116,6 +120,9 @@ public sealed class DesktopHost(HostOptions options)
         double last = 0, gameSeconds = 0;
         long frames = 0, idleFrames = 0;
         bool focused = true, restored = false, idle = false;
+        // The window's frame rate is held here rather than by raylib, whose wait is measured from each frame's own
+        // end: every oversleep on a busy machine was lost for good, and a 60 cap gave 40-odd frames a second.
+        var pacer = new FramePacer();
         (int Width, int Height) windowed = (options.Width, options.Height);
         while (!EngineLoop.QuitRequested)
         {
@@ -143,22 +150,15 @@ public sealed class DesktopHost(HostOptions options)
             bool minimised = window is not null && Raylib_cs.Raylib.IsWindowMinimized();
             // A fixed-step run steps the same 1/60 s per frame: fewer frames would slow its game down, so it never idles.
             bool wantIdle = window is not null && (!focused || minimised) && options.IdleFps > 0 && !fixedStep;
-            if (wantIdle != idle)
-            {
-                idle = wantIdle;
-                Raylib_cs.Raylib.SetTargetFPS(idle ? Math.Min(options.IdleFps, FocusedFps) : FocusedFps);
-            }
+            idle = wantIdle;
+            pacer.Rate = window is null ? 0 : idle ? IdleCap(options) : options.MaxFps;
             if (idle) idleFrames++;
-            // Minimised, nobody sees a frame: the game steps without drawing, the window's events are read by hand
-            // and the wait that drawing would have made is made here.
+            // Minimised, nobody sees a frame: the game steps without drawing and the window's events are read by hand.
             bool hidden = minimised && idle;
             if (window is not null) RenderSystem.DrawFrames = !hidden;
             EngineLoop.Step(dt);
-            if (hidden)
-            {
-                Raylib_cs.Raylib.PollInputEvents();
-                Thread.Sleep(1000 / Math.Min(options.IdleFps, FocusedFps));
-            }
+            if (hidden) Raylib_cs.Raylib.PollInputEvents();
+            pacer.Wait();
             frames++;
             gameSeconds += dt;
         }
@@ -166,9 +166,16 @@ public sealed class DesktopHost(HostOptions options)
         double wall = clock.Elapsed.TotalSeconds;
         if (wall > 0) Log.Info($"frames: {frames} in {wall:F1} s of wall time ({frames / wall:F1} per second), {gameSeconds:F0} s of game time");
         if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
-        if (window is not null) Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
+        if (window is not null)
+        {
+            Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives ({window.WorldVertices} vertices) in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
+            Log.Info($"render: a frame on average: {window.Times}");
+        }
         if (window is not null && restored) DisplayPrefs.WindowSize = windowed;
     }
+
+    // The background rate never exceeds the focused one.
+    private static int IdleCap(HostOptions o) => o.MaxFps > 0 ? Math.Min(o.IdleFps, o.MaxFps) : o.IdleFps;
 
     // Once the settings store is open: the remembered window size (unless the command line gave one) and full screen.
     private bool RestoreWindow(RaylibBackend window)

@@ -10,9 +10,13 @@ public static class WindowIcon
     public const int WindowSize = 128;
 
     /// <summary>Sets the open window's icon.</summary>
-    public static void Apply()
+    public static void Apply() => Apply(GameIcon.Render(WindowSize));
+
+    /// <summary>Sets the open window's icon from pixels painted beforehand (<see cref="GameIcon.Render"/> at
+    /// <see cref="WindowSize"/>; painting takes a while and needs no window, so it can run while the window opens).</summary>
+    public static void Apply(byte[] rgba)
     {
-        var image = ToImage(GameIcon.Render(WindowSize), WindowSize);
+        var image = ToImage(rgba, WindowSize);
         try { Raylib.SetWindowIcon(image); }
         finally { Raylib.UnloadImage(image); }
     }

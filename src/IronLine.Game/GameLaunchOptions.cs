@@ -21,6 +21,9 @@ public sealed record GameLaunchOptions
     /// <summary>Origin of one service that answers for the platform, the accounts and the house ads; null for the build settings.</summary>
     public string? ServiceOrigin { get; init; }
 
+    /// <summary>Behave as a TV box (the build setting "TVMode"): web pages as QR codes, house adverts.</summary>
+    public bool TVMode { get; init; }
+
     /// <summary>File for the run's report; null for none.</summary>
     public string? ReportPath { get; init; }
 }

@@ -47,6 +47,7 @@ public static class GameLauncher
         InitSettings(dataDir);
         GameRandom.Seed(options.Seed);
         if (options.ServiceOrigin is not null) Platform.Net.ServiceOrigins.Override = options.ServiceOrigin;
+        if (options.TVMode) Core.Config.ClientConfig.BuildOverrides = new Data.Json.JObject { ["TVMode"] = true };
         ModMenu.LanguageOverride = ParseLanguage(options.Lang);
         ModMenu.QuitOnStartupFailure = options.Headless;
 

@@ -49,6 +49,8 @@ public sealed class PageTests
     [InlineData(Base + "reset_password.html", "en", "Reset password")]
     [InlineData(Base + "reset_password.html", "zh", "找回密码")]
     [InlineData("/feedback?appId=ironline&udid=d1&uid=d1", "zht", "意見反饋")]
+    [InlineData("/games", "zh", "更多游戏")]
+    [InlineData("/games", "en", "More games")]
     public async Task Pages_come_in_the_games_three_languages(string path, string lang, string text)
     {
         await using var host = await ServiceHost.StartAsync();
@@ -57,6 +59,31 @@ public sealed class PageTests
         Assert.Equal("text/html", response.Content.Headers.ContentType!.MediaType);
         Assert.Contains(text, body);
         Assert.Contains("default-src 'none'", response.Headers.GetValues("Content-Security-Policy").Single());
+    }
+
+    [Fact]
+    public async Task The_more_games_page_lists_the_enabled_adverts_with_their_pictures_and_only_web_links()
+    {
+        await using var host = await ServiceHost.StartAsync();
+        await host.DbAsync(async db =>
+        {
+            db.HouseAds.Add(new IronLine.Service.Data.HouseAd { Title = "Sneaky", Url = "javascript:alert(1)", SortOrder = 3 });
+            db.HouseAds.Add(new IronLine.Service.Data.HouseAd { Title = "Retired", Url = "https://old.example/", Enabled = false, SortOrder = 4 });
+            return await db.SaveChangesAsync();
+        });
+        var (status, body, _) = await GetAsync(host, "/games?lang=en");
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.Contains("href=\"https://ironline.example/install\"", body);
+        Assert.Contains("href=\"https://ironline.example/news\"", body);
+        Assert.Contains("src=\"/ads/1/picture\"", body);
+        Assert.DoesNotContain("javascript:", body);
+        Assert.DoesNotContain("Sneaky", body);
+        Assert.DoesNotContain("Retired", body);
+
+        await host.DbAsync(db => db.HouseAds.ExecuteDeleteAsync());
+        (_, body, _) = await GetAsync(host, "/games?lang=zht");
+        Assert.Contains("暫時沒有其他遊戲", body);
     }
 
     [Theory]

@@ -86,6 +86,7 @@ void Run(float seconds)
             break;
         case "menu": MainBoardLeftPage.Ins?.BtnOpen(); break;
         case "settings": SettingDialog.Show(); break;
+        case "account-about": IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About); break;
         case "offline": OfflineRewardDialog.Show(); break;
         case "gift": AdsDiamondDialog.Show(); break;
         case "speed": DoubleSpeedDialog.Show(); break;

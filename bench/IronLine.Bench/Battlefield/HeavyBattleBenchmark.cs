@@ -33,12 +33,14 @@ public class HeavyBattleBenchmark
 
     /// <summary>False: <see cref="Load"/> groups a second, however many the cannons fail to kill (the field fills far
     /// beyond <see cref="Load"/>× at 16). True: the field is topped up to <see cref="Load"/> × <see cref="CrowdUnit"/>
-    /// enemies (at most one group a frame), so the loads compare equal enemy counts and the time per enemy shows.</summary>
+    /// enemies (as many groups a frame as that takes), so the loads compare equal enemy counts and the time per enemy shows.</summary>
     [Params(false, true)]
     public bool Crowd { get; set; }
 
     /// <summary>Enemies on the field at load 1 of the crowd cases (about what one group a second keeps there).</summary>
     public const int CrowdUnit = 40;
+
+    private const int MaxGroupsPerFrame = 8;
 
     private long _enemyFrames, _frames;
 
@@ -91,7 +93,9 @@ public class HeavyBattleBenchmark
     {
         EngineLoop.Step(FrameTime);
         if (SpawnEnemy.Ins is not { } spawner) return;
-        if (Crowd && spawner.enemyList.Count < Load * CrowdUnit) spawner.Spawn();
+        // Topped up to the full count every frame (a group at a time, as many as it takes, a few at most), so the
+        // loads hold 1 : 4 : 16 times the enemies.
+        for (int groups = 0; Crowd && groups < MaxGroupsPerFrame && spawner.enemyList.Count < Load * CrowdUnit; groups++) spawner.Spawn();
         _enemyFrames += spawner.enemyList.Count;
         _frames++;
     }

@@ -40,8 +40,8 @@ public static class GameAllocationScenario
             long gen0 = GC.CollectionCount(0);
             var clock = Stopwatch.StartNew();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            long quietBytes = 0;
-            int quietFrames = 0;
+            long quietBytes = 0, bigBytes = 0;
+            int quietFrames = 0, allocatingFrames = 0, bigFrames = 0;
             for (int i = 0; i < measured; i++)
             {
                 int savesBefore = Client.Ins!.SavesMade;
@@ -49,8 +49,14 @@ public static class GameAllocationScenario
                 EngineLoop.Step(FrameTime);
                 if (Client.Ins!.SavesMade != savesBefore) continue;
                 // A frame without a save: everything it allocated is the rest of the game's.
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                quietBytes += frameBytes;
                 quietFrames++;
+                if (frameBytes > 0)
+                {
+                    allocatingFrames++;
+                    if (frameBytes >= 1024) { bigFrames++; bigBytes += frameBytes; }
+                }
             }
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
             saves = Client.Ins!.SavesMade - savesAtStart;
@@ -72,6 +78,8 @@ public static class GameAllocationScenario
             Console.WriteLine($"  all:            {perFrame:F1} B per frame ({total / 1024.0:F0} KB), {collections} gen-0 collections");
             Console.WriteLine($"  saves:          {saves} ({saves * 60.0 / measuredMinutes:F0} per game hour), {perSave / 1024.0:F1} KB each");
             Console.WriteLine($"  outside saves:  {outside:F1} B per frame over the {quietFrames} frames without a save ({quietBytes} B; {otherLines} other log lines)");
+            // Steady frames allocate nothing; what is left comes in the frames where something happens.
+            Console.WriteLine($"  of them:        {quietFrames - allocatingFrames} allocated nothing, {allocatingFrames} did; {bigFrames} took 1 KB or more ({bigBytes} B in all: scenes, screens and effects built)");
             return 0;
         }
         finally

@@ -10,9 +10,9 @@ namespace IronLine.Engine.Fonts;
 /// <summary>
 /// Draws text with the <see cref="FontStack"/> faces through raylib: each face is rasterised at the stack's atlas
 /// sizes for the code points assigned to it; each character is drawn from the first face that has it, scaled from
-/// the nearest atlas size at or above the asked size. Code points registered later are rasterised once into an extra
-/// page, so a new name on screen costs only its own glyphs. Needs a graphics context; call <see cref="Update"/>
-/// outside drawing.
+/// the nearest atlas size at or above the asked size; a size is rasterised the first time text of that size is
+/// drawn. Code points registered later are rasterised once into an extra page, so a new name on screen costs only
+/// its own glyphs. Needs a graphics context; call <see cref="Update"/> outside drawing.
 /// </summary>
 internal sealed unsafe class FontRenderer : IDisposable
 {
@@ -30,11 +30,17 @@ internal sealed unsafe class FontRenderer : IDisposable
         public bool Owned;
     }
 
-    /// <summary>A batch of code points of one face, loaded together, at each affordable size (ascending).</summary>
+    /// <summary>A batch of code points of one face, loaded together, at each affordable size (ascending). Only the
+    /// smallest size is rasterised at once; the others when text of their size is first drawn, so start-up pays
+    /// for the sizes on screen, not for all of them.</summary>
     private sealed class Page
     {
         public float Shift;          // baseline alignment with the first face, per pixel of size
-        public Atlas[] Atlases = [];
+        public FontFace? Face;
+        public int[] CodePoints = [];
+        public int[] Sizes = [];     // the affordable sizes, ascending
+        public Atlas?[] Atlases = []; // per size; null until first needed
+        public bool[] Failed = [];
     }
 
     private readonly record struct GlyphRef(int Page, int Index, float Advance);
@@ -99,15 +105,59 @@ internal sealed unsafe class FontRenderer : IDisposable
     private void DrawGlyph(in GlyphRef g, float x, float y, float size, Raylib_cs.Color tint)
     {
         var page = _pages[g.Page];
-        var atlases = page.Atlases;
-        var atlas = atlases[^1];
-        for (int i = 0; i < atlases.Length; i++)
-            if (atlases[i].Size >= size * 0.98f) { atlas = atlases[i]; break; }
+        var atlas = AtlasFor(page, size);
+        if (atlas is null) return;
         ref readonly var q = ref atlas.Quads[g.Index];
         float k = size / atlas.Size;
         var dst = new Rectangle(x + q.OffsetX * k, y + q.OffsetY * k + page.Shift * size, q.Source.Width * k, q.Source.Height * k);
         Batches?.Use(atlas.Texture.Id);
         Raylib.DrawTexturePro(atlas.Texture, q.Source, dst, Vector2.Zero, 0f, tint);
+    }
+
+    private static int BuiltSizes(Atlas?[] atlases)
+    {
+        int n = 0;
+        for (int i = 0; i < atlases.Length; i++) if (atlases[i] is not null) n++;
+        return n;
+    }
+
+    /// <summary>Atlases rasterised so far over every page.</summary>
+    public int AtlasCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var page in _pages) n += BuiltSizes(page.Atlases);
+            return n;
+        }
+    }
+
+    // The first size at or above the asked one (the largest when none is), rasterised now if it was not yet; a size
+    // that cannot be rasterised gives way to the nearest one that can.
+    private static Atlas? AtlasFor(Page page, float size)
+    {
+        var atlases = page.Atlases;
+        int want = atlases.Length - 1;
+        for (int i = 0; i < page.Sizes.Length; i++)
+            if (page.Sizes[i] >= size * 0.98f) { want = i; break; }
+        if (atlases[want] is { } ready) return ready;
+        if (!page.Failed[want] && page.Face is not null)
+        {
+            var clock = Stopwatch.StartNew();
+            atlases[want] = LoadAtlas(page.Face, page.CodePoints, page.Sizes[want]);
+            if (atlases[want] is { } made)
+            {
+                Log.Debug($"fonts: rasterised {page.CodePoints.Length} glyphs at {made.Size} px in {clock.ElapsedMilliseconds} ms");
+                return made;
+            }
+            page.Failed[want] = true;
+        }
+        for (int d = 1; d < atlases.Length; d++)
+        {
+            if (want - d >= 0 && atlases[want - d] is { } smaller) return smaller;
+            if (want + d < atlases.Length && atlases[want + d] is { } larger) return larger;
+        }
+        return null;
     }
 
     // A code point not loaded yet: ask for it (the next update loads it once) and lay it out with its real advance.
@@ -145,28 +195,40 @@ internal sealed unsafe class FontRenderer : IDisposable
             if (perFace[f].Count == 0) continue;
             var face = _faces[f];
             var cps = perFace[f].ToArray();
-            var atlases = new List<Atlas>();
+            // The smallest size that rasterises now (it proves the face draws these glyphs); larger ones when drawn.
+            var sizes = new List<int>();
+            Atlas? first = null;
             foreach (int size in FontStack.AtlasSizes)
             {
                 float area = cps.Length * (size * 0.9f + 8f) * (size + 8f) * 1.2f;
-                if (atlases.Count > 0 && area > AtlasBudget) break;
-                var atlas = LoadAtlas(face, cps, size);
-                if (atlas is not null) atlases.Add(atlas);
+                if (sizes.Count > 0 && area > AtlasBudget) break;
+                if (first is null)
+                {
+                    first = LoadAtlas(face, cps, size);
+                    if (first is null) continue;
+                }
+                sizes.Add(size);
             }
-            if (atlases.Count == 0)
+            if (first is null)
             {
                 missing.AddRange(cps);
                 continue;
             }
+            var built = new Atlas?[sizes.Count];
+            built[0] = first;
             int page = _pages.Count;
-            _pages.Add(new Page { Shift = firstAscent - face.AscentRatio, Atlases = atlases.ToArray() });
+            _pages.Add(new Page
+            {
+                Shift = firstAscent - face.AscentRatio, Face = face, CodePoints = cps,
+                Sizes = sizes.ToArray(), Atlases = built, Failed = new bool[sizes.Count],
+            });
             for (int i = 0; i < cps.Length; i++) _glyphs[cps[i]] = new GlyphRef(page, i, face.CodePointAdvance(cps[i]));
             loaded += cps.Length;
         }
 
         AddBuiltin(missing);
         if (loaded > 0)
-            Log.Info($"fonts: rasterised {loaded} glyphs in {clock.ElapsedMilliseconds} ms");
+            Log.Info($"fonts: rasterised {loaded} glyphs in {clock.ElapsedMilliseconds} ms (the larger sizes when first drawn)");
     }
 
     private static Atlas? LoadAtlas(FontFace face, int[] cps, int size)
@@ -284,7 +346,10 @@ internal sealed unsafe class FontRenderer : IDisposable
             for (int i = 0; i < quads.Length; i++)
                 quads[i] = new GlyphQuad { Source = font.Recs[i], OffsetX = font.Glyphs[i].OffsetX, OffsetY = font.Glyphs[i].OffsetY };
             _builtinPage = _pages.Count;
-            _pages.Add(new Page { Atlases = [new Atlas { Size = font.BaseSize, Texture = font.Texture, Quads = quads }] });
+            _pages.Add(new Page
+            {
+                Sizes = [font.BaseSize], Atlases = [new Atlas { Size = font.BaseSize, Texture = font.Texture, Quads = quads }], Failed = [false],
+            });
         }
         var absent = new List<int>();
         foreach (int cp in missing)
@@ -319,7 +384,7 @@ internal sealed unsafe class FontRenderer : IDisposable
     {
         foreach (var page in _pages)
             foreach (var a in page.Atlases)
-                if (a.Owned) Raylib.UnloadTexture(a.Texture);
+                if (a is { Owned: true }) Raylib.UnloadTexture(a.Texture);
         _pages.Clear();
         _glyphs.Clear();
         _builtinPage = -1;

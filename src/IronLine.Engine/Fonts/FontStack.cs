@@ -120,6 +120,21 @@ public static class FontStack
         }
     }
 
+    /// <summary>Starts the search for faces on a worker thread (asking fontconfig and opening the font files takes a
+    /// few dozen milliseconds), so it overlaps with the host's own start-up; <see cref="Faces"/> waits for it.</summary>
+    public static void FindFacesInBackground()
+    {
+        lock (Gate)
+        {
+            if (_discovered) return;
+        }
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            try { _ = Faces; }
+            catch (Exception e) { Log.Warning($"fonts: searching for faces failed: {e.Message}"); }
+        });
+    }
+
     /// <summary>Uses these faces instead of searching (embedded fonts, tests).</summary>
     public static void UseFaces(IReadOnlyList<FontFace> faces)
     {

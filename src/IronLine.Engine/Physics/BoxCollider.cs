@@ -9,7 +9,8 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     /// <summary>Middle of the box in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    private Vector3 _center;
 
     /// <summary>Edge lengths in local units, before the object's scale.</summary>
     public Vector3 Size
@@ -20,6 +21,7 @@ public sealed class BoxCollider : Collider
             if (!(value.X >= 0 && value.Y >= 0 && value.Z >= 0))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "box size must be zero or positive on every axis");
             _size = value;
+            ShapeChanged();
         }
     }
 

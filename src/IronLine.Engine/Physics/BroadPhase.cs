@@ -45,7 +45,7 @@ internal static class BroadPhase
             bool interrupted = c.Interrupted;
             c.Interrupted = false;
             if (!c.IsLive) continue;
-            c.ComputeShape(out _shapes[_count]);
+            c.CurrentShape(out _shapes[_count]);
             _colliders[_count] = c;
             _layer[_count] = c.GameObject.Layer & 31;
             _interrupted[_count] = interrupted;

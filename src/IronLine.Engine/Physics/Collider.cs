@@ -52,6 +52,36 @@ public abstract class Collider : Component
     /// <summary>The volume in world space, from the transform as it is now.</summary>
     internal abstract void ComputeShape(out WorldShape shape);
 
+    // The last shape the step computed and the transform's version it was computed at. Reading the world pose
+    // leaves the transform and its parents clean, so any later move of one of them raises this transform's
+    // version: an unchanged version means an unchanged shape, and a volume at rest is not computed again.
+    private WorldShape _shape;
+    private int _shapeVersion;
+    private bool _shapeKnown;
+
+    /// <summary>This step's world shape: for a volume without a body (a slot, a line, an area), the last one when
+    /// neither the transform (nor a parent) nor a setting changed.</summary>
+    internal void CurrentShape(out WorldShape shape)
+    {
+        // A volume with a body moves nearly every step: worked out each time, with no copy kept.
+        if (Body is not null)
+        {
+            ComputeShape(out shape);
+            return;
+        }
+        var t = Transform;
+        if (!_shapeKnown || _shapeVersion != t.Version)
+        {
+            ComputeShape(out _shape);
+            _shapeVersion = t.Version;
+            _shapeKnown = true;
+        }
+        shape = _shape;
+    }
+
+    /// <summary>A setting of the volume changed (size, radius, centre): the next step computes it anew.</summary>
+    private protected void ShapeChanged() => _shapeKnown = false;
+
     protected internal sealed override void OnAttached()
     {
         Body = GameObject.GetComponent<Rigidbody>();

@@ -8,7 +8,8 @@ public sealed class SphereCollider : Collider
     private float _radius = 0.5f;
 
     /// <summary>Middle of the sphere in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+    private Vector3 _center;
 
     /// <summary>Radius in local units, before the object's scale.</summary>
     public float Radius
@@ -18,6 +19,7 @@ public sealed class SphereCollider : Collider
         {
             if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "sphere radius must be zero or positive");
             _radius = value;
+            ShapeChanged();
         }
     }
 

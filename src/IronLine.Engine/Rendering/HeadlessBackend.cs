@@ -71,7 +71,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
         if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
         _inWorld = true;
         _overlay.Break();
-        _batch.Begin(view);
+        _batch.Begin(view, projection, Screen.Height);
         Record(new HeadlessDrawCall(DrawCallKind.BeginWorld, lighting.LightColor));
     }
 

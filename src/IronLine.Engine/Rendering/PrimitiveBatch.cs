@@ -17,8 +17,9 @@ public struct PrimitiveInstance
 }
 
 /// <summary>One draw of a pass: <see cref="Count"/> instances of <see cref="Shape"/> from <see cref="Start"/>.
-/// Blended runs come after every opaque one, far to near, and are drawn without depth writes.</summary>
-public readonly record struct PrimitiveRun(PrimitiveShape Shape, int Start, int Count, bool Blended);
+/// Blended runs come after every opaque one, far to near, and are drawn without depth writes. <see cref="Coarse"/>
+/// runs are small on screen and take the shape's coarse mesh.</summary>
+public readonly record struct PrimitiveRun(PrimitiveShape Shape, int Start, int Count, bool Blended, bool Coarse = false);
 
 /// <summary>Where a <see cref="PrimitiveBatch"/> hands a finished pass: every instance in draw order (one upload) and
 /// the runs to draw from it. The instances may be changed in place.</summary>
@@ -30,40 +31,60 @@ public interface IPrimitiveSink
 /// <summary>
 /// Gathers one world pass into as few draws as the look allows: every opaque primitive of one shape in one instanced
 /// draw (the depth buffer sorts them), then the blended ones sorted far to near and drawn in runs of one shape, so
-/// blending stays in order. Shared by the backends so the headless one counts exactly the draws a window makes.
+/// blending stays in order. Round shapes that cover only a few pixels take a coarse mesh (a software rasteriser
+/// pays for every vertex; nobody sees the facets of a 20-pixel ball), so their runs are split by detail too.
+/// Shared by the backends so the headless one counts exactly the draws a window makes.
 /// Allocates only when a pass is larger than any before it.
 /// </summary>
 public sealed class PrimitiveBatch
 {
-    private const int ShapeCount = 6;
+    private const int ShapeCount = 6, SlotCount = 2 * ShapeCount;
+
+    /// <summary>Round shapes narrower than this many pixels on screen take their coarse mesh.</summary>
+    public const float CoarseBelowPixels = 24f;
     private const int IndexBits = 24, MaxBlended = 1 << IndexBits;
     private const ulong IndexMask = MaxBlended - 1;
 
-    private readonly PrimitiveInstance[][] _opaque = new PrimitiveInstance[ShapeCount][];
-    private readonly int[] _opaqueCount = new int[ShapeCount];
+    private readonly PrimitiveInstance[][] _opaque = new PrimitiveInstance[SlotCount][];
+    private readonly int[] _opaqueCount = new int[SlotCount];
     private PrimitiveInstance[] _blended = new PrimitiveInstance[64];
-    private PrimitiveShape[] _blendedShape = new PrimitiveShape[64];
+    private byte[] _blendedSlot = new byte[64];
     private ulong[] _order = new ulong[64];
     private PrimitiveInstance[] _pass = new PrimitiveInstance[256];
     private PrimitiveRun[] _passRuns = new PrimitiveRun[16];
     private int _blendedCount;
     private Matrix4x4 _view;
+    // Clip w of a view-space point (w = x * M14 + y * M24 + z * M34 + M44) and pixels per unit of width at w = 1;
+    // zero pixels per unit: every primitive keeps its detailed mesh.
+    private Vector4 _clipW;
+    private float _pixelsPerUnit;
 
     public PrimitiveBatch()
     {
-        for (int i = 0; i < ShapeCount; i++) _opaque[i] = new PrimitiveInstance[64];
+        for (int i = 0; i < SlotCount; i++) _opaque[i] = new PrimitiveInstance[64];
     }
 
     /// <summary>Primitives gathered since <see cref="Begin"/>.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Starts a pass seen through <paramref name="view"/> (used to sort the blended primitives).</summary>
+    /// <summary>Starts a pass seen through <paramref name="view"/> (used to sort the blended primitives); every
+    /// primitive keeps its detailed mesh.</summary>
     public void Begin(in Matrix4x4 view)
     {
         _view = view;
+        _pixelsPerUnit = 0f;
         Array.Clear(_opaqueCount);
         _blendedCount = 0;
         Count = 0;
+    }
+
+    /// <summary>Starts a pass seen through <paramref name="view"/> and <paramref name="projection"/> onto a surface
+    /// <paramref name="screenHeight"/> pixels high: round shapes small on screen take their coarse mesh.</summary>
+    public void Begin(in Matrix4x4 view, in Matrix4x4 projection, int screenHeight)
+    {
+        Begin(view);
+        _clipW = new Vector4(projection.M14, projection.M24, projection.M34, projection.M44);
+        _pixelsPerUnit = MathF.Abs(projection.M22) * 0.5f * screenHeight;
     }
 
     /// <summary>Adds a primitive; blended ones draw in ascending <paramref name="sortingOrder"/> (clamped to ±127), each
@@ -73,6 +94,8 @@ public sealed class PrimitiveBatch
         if (color.A == 0) return;
         int s = (int)shape;
         if ((uint)s >= ShapeCount) return;
+        var seen = Vector3.Transform(world.Translation, _view);
+        if (_pixelsPerUnit > 0f && IsSmallOnScreen(shape, world, seen)) s += ShapeCount;
         if (color.A < 255)
         {
             if (_blendedCount == MaxBlended) return;
@@ -81,12 +104,12 @@ public sealed class PrimitiveBatch
             if (n == _blended.Length)
             {
                 Array.Resize(ref _blended, n * 2);
-                Array.Resize(ref _blendedShape, n * 2);
+                Array.Resize(ref _blendedSlot, n * 2);
                 Array.Resize(ref _order, n * 2);
             }
             _blended[n] = new PrimitiveInstance { World = world, Rgba = PrimitiveInstance.Pack(color), Emissive = emissive };
-            _blendedShape[n] = shape;
-            float depth = Vector3.Transform(world.Translation, _view).Z;
+            _blendedSlot[n] = (byte)s;
+            float depth = seen.Z;
             // Order first, then far first (the largest depth gets the smallest key); the index keeps equal depths in
             // the order drawn.
             ulong order = (ulong)(Math.Clamp(sortingOrder, -127, 127) + 128);
@@ -107,12 +130,12 @@ public sealed class PrimitiveBatch
         if (total == 0) return 0;
         if (_pass.Length < total) Array.Resize(ref _pass, Math.Max(total, _pass.Length * 2));
         int at = 0, runs = 0;
-        for (int s = 0; s < ShapeCount; s++)
+        for (int s = 0; s < SlotCount; s++)
         {
             int n = _opaqueCount[s];
             if (n == 0) continue;
             _opaque[s].AsSpan(0, n).CopyTo(_pass.AsSpan(at));
-            AddRun(ref runs, new PrimitiveRun((PrimitiveShape)s, at, n, Blended: false));
+            AddRun(ref runs, RunOf(s, at, n, blended: false));
             at += n;
         }
         if (_blendedCount > 0)
@@ -122,11 +145,11 @@ public sealed class PrimitiveBatch
             int i = 0;
             while (i < order.Length)
             {
-                var shape = _blendedShape[(int)(order[i] & IndexMask)];
+                byte slot = _blendedSlot[(int)(order[i] & IndexMask)];
                 int start = at;
-                while (i < order.Length && _blendedShape[(int)(order[i] & IndexMask)] == shape)
+                while (i < order.Length && _blendedSlot[(int)(order[i] & IndexMask)] == slot)
                     _pass[at++] = _blended[(int)(order[i++] & IndexMask)];
-                AddRun(ref runs, new PrimitiveRun(shape, start, at - start, Blended: true));
+                AddRun(ref runs, RunOf(slot, start, at - start, blended: true));
             }
         }
         sink.DrawPass(_pass.AsSpan(0, at), _passRuns.AsSpan(0, runs));
@@ -134,6 +157,24 @@ public sealed class PrimitiveBatch
         _blendedCount = 0;
         Count = 0;
         return runs;
+    }
+
+    private static PrimitiveRun RunOf(int slot, int start, int count, bool blended) =>
+        new((PrimitiveShape)(slot % ShapeCount), start, count, blended, Coarse: slot >= ShapeCount);
+
+    // Boxes and planes have no curve to facet. Round shapes measure their widest scale across the axis they are
+    // turned around (all three for a sphere), projected at the depth of their centre.
+    private bool IsSmallOnScreen(PrimitiveShape shape, in Matrix4x4 world, Vector3 seen)
+    {
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return false;
+        float w = seen.X * _clipW.X + seen.Y * _clipW.Y + seen.Z * _clipW.Z + _clipW.W;
+        if (w <= 1e-4f) return false;   // behind or at the eye: leave it to the clipper
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float widest = MathF.Max(x, z);
+        if (shape == PrimitiveShape.Sphere) widest = MathF.Max(widest, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
+        float limit = CoarseBelowPixels * w / _pixelsPerUnit;
+        return widest < limit * limit;
     }
 
     private void AddRun(ref int runs, in PrimitiveRun run)

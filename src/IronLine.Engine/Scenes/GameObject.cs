@@ -56,6 +56,7 @@ public sealed class GameObject
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        if (Transform.IsWidget) Transform.WidgetEpoch++;
         World.RefreshHierarchy(this);
     }
 

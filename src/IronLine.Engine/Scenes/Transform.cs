@@ -19,6 +19,13 @@ public sealed class Transform : Component
     /// <summary>Raised (for engine parts like layout) after the local values or parent changed.</summary>
     internal int Version;
 
+    /// <summary>Counts every change a widget layout can depend on (a widget's transform, place, activeness or
+    /// parts), so the layout can tell in one comparison that no widget changed since it last looked.</summary>
+    internal static int WidgetEpoch;
+
+    /// <summary>This transform carries a widget rectangle (set by the rectangle itself).</summary>
+    internal bool IsWidget;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -181,6 +188,7 @@ public sealed class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Version++;
+        if (IsWidget) WidgetEpoch++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -223,6 +231,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        if (IsWidget) WidgetEpoch++;
         if (_dirty) return; // descendants are already dirty whenever this one is
         _dirty = true;
         MarkChildrenDirty();
@@ -235,6 +244,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
+        if (IsWidget) WidgetEpoch++;
         if (_parent is not null) { _parent._children.Remove(this); _parent = null; }
         else GameObject.Scene.RemoveRoot(GameObject);
     }

@@ -65,6 +65,7 @@ internal static class World
     {
         bool changed = go.ActiveInHierarchyCache != active;
         go.ActiveInHierarchyCache = active;
+        if (changed && go.Transform.IsWidget) Transform.WidgetEpoch++;
         var comps = go.ComponentList;
         if (changed)
             for (int i = 0; i < comps.Count; i++) comps[i].OnHierarchyActiveChanged(active);
@@ -171,6 +172,7 @@ internal static class World
     {
         bool was = go.ActiveInHierarchyCache;
         go.ActiveInHierarchyCache = false;
+        if (go.Transform.IsWidget) Transform.WidgetEpoch++;
         var comps = go.ComponentList;
         if (was) for (int i = 0; i < comps.Count; i++) comps[i].OnHierarchyActiveChanged(false);
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b) RefreshLive(b);

@@ -25,7 +25,17 @@ public sealed class Canvas : Behaviour
     public int SortingLayer { get; set; }
 
     /// <summary>For a nested canvas: sort by its own order instead of drawing inside its parent canvas.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set
+        {
+            if (_overrideSorting == value) return;
+            _overrideSorting = value;
+            Layout.LayoutEpoch.Bump();
+        }
+    }
+    private bool _overrideSorting;
 
     /// <summary>Size of the layout area in canvas units (used by root canvases).</summary>
     public Vector2 ReferenceSize
@@ -35,6 +45,7 @@ public sealed class Canvas : Behaviour
         {
             if (!(value.X > 0f) || !(value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "canvas reference size must be positive");
             _referenceSize = value;
+            Layout.LayoutEpoch.Bump();
         }
     }
 
@@ -126,16 +137,26 @@ public sealed class Canvas : Behaviour
         CreationIndex = ++_created;
         RectTransform = RectTransform.Of(GameObject);
         RectTransform.Canvas = this;
+        Layout.LayoutEpoch.Bump();
     }
 
     protected internal override void OnDetached()
     {
         if (RectTransform.Canvas == this) RectTransform.Canvas = null;
+        Layout.LayoutEpoch.Bump();
     }
 
-    protected internal override void OnEnable() => UISystem.AddCanvas(this);
+    protected internal override void OnEnable()
+    {
+        UISystem.AddCanvas(this);
+        Layout.LayoutEpoch.Bump();
+    }
 
-    protected internal override void OnDisable() => UISystem.RemoveCanvas(this);
+    protected internal override void OnDisable()
+    {
+        UISystem.RemoveCanvas(this);
+        Layout.LayoutEpoch.Bump();
+    }
 
     internal static void ResetCounter()
     {

@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     private int _parentStamp = -1;
     private float _rootW, _rootH, _userScale; private int _screenW, _screenH;
     internal int Stamp;
+    private int _freshEpoch = -1; // the widget epoch when this rectangle and its parents were last brought up to date
 
     // Layout results. Origin/scale map local units (pivot-relative, Y up) to canvas units (Y down).
     private Vector2 _size, _origin, _scale = new(1f, -1f), _anchorRef;
@@ -57,13 +58,13 @@ public sealed class RectTransform : Component
     public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
     /// <summary>Lower-left anchor as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMin { get => _anchorMin; set { Refresh(); _anchorMin = value; _dirty = true; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { Refresh(); if (_anchorMin == value) return; _anchorMin = value; Touch(); } }
     /// <summary>Upper-right anchor as a fraction of the parent's size.</summary>
-    public Vector2 AnchorMax { get => _anchorMax; set { Refresh(); _anchorMax = value; _dirty = true; } }
+    public Vector2 AnchorMax { get => _anchorMax; set { Refresh(); if (_anchorMax == value) return; _anchorMax = value; Touch(); } }
     /// <summary>The point the widget is placed and scaled by, as a fraction of its own size (0,0 = bottom-left).</summary>
-    public Vector2 Pivot { get => _pivot; set { Refresh(); _pivot = value; _dirty = true; } }
+    public Vector2 Pivot { get => _pivot; set { Refresh(); if (_pivot == value) return; _pivot = value; Touch(); } }
     /// <summary>Size added to the distance between the anchors; the full size when both anchors coincide.</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { Refresh(); _sizeDelta = value; _dirty = true; } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { Refresh(); if (_sizeDelta == value) return; _sizeDelta = value; Touch(); } }
 
     /// <summary>Position of the pivot relative to the anchor point (between the anchors, weighted by the pivot).</summary>
     public Vector2 AnchoredPosition
@@ -72,9 +73,12 @@ public sealed class RectTransform : Component
         set
         {
             Refresh();
+            // Fresh, the transform stands where the anchored position puts it: setting the same again changes nothing
+            // (and leaves every widget's cached layout standing).
+            if (_anchored == value && _writtenLocal == _anchorRef + value) return;
             _anchored = value;
             WriteLocal(_anchorRef + value);
-            _dirty = true;
+            Touch();
         }
     }
 
@@ -97,7 +101,7 @@ public sealed class RectTransform : Component
         Refresh();
         _anchorMin = min; _anchorMax = max;
         if (setPivot) _pivot = PivotOf(preset);
-        _dirty = true;
+        Touch();
     }
 
     /// <summary>Stretches over the whole parent, inset by the given margins (canvas units).</summary>
@@ -106,7 +110,7 @@ public sealed class RectTransform : Component
         Refresh();
         _anchorMin = Vector2.Zero; _anchorMax = Vector2.One;
         _sizeDelta = new Vector2(-(left + right), -(top + bottom));
-        _dirty = true;
+        Touch();
         AnchoredPosition = new Vector2(PivotShift(left, right, _pivot.X), PivotShift(bottom, top, _pivot.Y));
     }
 
@@ -118,8 +122,10 @@ public sealed class RectTransform : Component
     {
         Refresh();
         var span = ParentSize() * (_anchorMax - _anchorMin);
-        _sizeDelta = new Vector2(width, height) - span;
-        _dirty = true;
+        var delta = new Vector2(width, height) - span;
+        if (_sizeDelta == delta) return;
+        _sizeDelta = delta;
+        Touch();
     }
 
     /// <summary>Sets the size in canvas units, whatever the anchors.</summary>
@@ -160,7 +166,7 @@ public sealed class RectTransform : Component
     internal float PressScale
     {
         get => _pressScale;
-        set { if (_pressScale == value) return; _pressScale = value; _dirty = true; }
+        set { if (_pressScale == value) return; _pressScale = value; Touch(); }
     }
 
     /// <summary>Pixels per canvas unit on screen including scales, for sizes (fonts, radii).</summary>
@@ -184,15 +190,34 @@ public sealed class RectTransform : Component
         Canvas = go.GetComponent<Canvas>();
         Layout = go.GetComponent<LayoutGroup>();
         Element = go.GetComponent<LayoutElement>();
+        Transform.IsWidget = true;
+        Transform.WidgetEpoch++;
+    }
+
+    protected internal override void OnDetached()
+    {
+        Transform.IsWidget = false;
+        Transform.WidgetEpoch++;
+    }
+
+    // A setting changed: recomputed at the next read, and every cached "nothing changed" answer is void.
+    private void Touch()
+    {
+        _dirty = true;
+        Transform.WidgetEpoch++;
     }
 
     /// <summary>Brings this rectangle (and its parents) up to date; cheap when nothing changed.</summary>
     internal void Refresh()
     {
+        // Nothing a rectangle depends on can change without the widget epoch moving: a widget read many times a
+        // frame (hover checks, hit tests) walks its parents and their layouts only once.
+        if (_freshEpoch == LayoutEpoch.Current) return;
         var parent = LayoutParent();
         parent?.Refresh(); // a parent's layout places this rectangle before it is read
         RefreshUnder(parent);
         Layout?.ArrangeIfChanged();
+        if (!LayoutGroup.Arranging) _freshEpoch = LayoutEpoch.Current;
     }
 
     // A root canvas covers its reference area whatever it is parented under.
@@ -208,7 +233,7 @@ public sealed class RectTransform : Component
         _anchored = anchored;
         _anchorRef = -parent._pivot * parent._size + anchor * parent._size;
         WriteLocal(_anchorRef + anchored);
-        _dirty = true;
+        Touch();
     }
 
     // The transform's local position follows the pivot's place; remembered, so a later move from outside is told apart.
@@ -226,7 +251,7 @@ public sealed class RectTransform : Component
         var parent = LayoutParent();
         if (parent is null) return; // a root follows its canvas
         _sizeDelta = size - parent._size * (_anchorMax - _anchorMin);
-        _dirty = true;
+        Touch();
         RefreshUnder(parent);
     }
 
@@ -312,6 +337,8 @@ public sealed class RectTransform : Component
         _parent = parent;
         _seenVersion = t.Version;
         _dirty = false;
+        // No epoch step here: whatever made this rectangle stale already moved the epoch, and every rectangle that
+        // depends on this one is brought up to date through it (its parents first, its siblings by their layout).
         Stamp++;
     }
 

@@ -49,14 +49,21 @@ public static class UISystem
             if (c.IsActiveAndEnabled && c.IsSortRoot) Roots.Add(c);
         }
         Roots.Sort(DrawOrder);
+        // A pass over trees in which no widget changed since the last pass would place nothing anew.
+        int epoch = Layout.LayoutEpoch.Current;
+        if (epoch == _laidOutEpoch && Roots.Count == _laidOutRoots) return Roots;
         for (int i = 0; i < Roots.Count; i++)
         {
             var rt = Roots[i].RectTransform;
             rt.Refresh();
             UIRenderer.LayoutTree(rt);
         }
+        _laidOutEpoch = Layout.LayoutEpoch.Current;
+        _laidOutRoots = Roots.Count;
         return Roots;
     }
+
+    private static int _laidOutEpoch = -1, _laidOutRoots;
 
     internal static void AddCanvas(Canvas c)
     {
@@ -114,6 +121,7 @@ public static class UISystem
     {
         Canvases.Clear();
         Roots.Clear();
+        _laidOutEpoch = -1;
         LastBackend = null;
         Canvas.ResetCounter();
         UIEventSystem.ResetState();

@@ -16,6 +16,7 @@ public static class SettingsStore
         ["SupportIAP"] = true,
         ["SupportCDKey"] = true,
         ["SupportFeedback"] = true,
+        ["SupportMoreGame"] = true,
         ["SupportUserCenter"] = true,
     };
 

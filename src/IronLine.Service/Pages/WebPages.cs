@@ -8,11 +8,12 @@ using static IronLine.Service.Pages.Html;
 
 namespace IronLine.Service.Pages;
 
-/// <summary>The pages the game links to: agreement, privacy, password reset, the user centre and the feedback page.</summary>
+/// <summary>The pages the game links to: agreement, privacy, password reset, the user centre, the feedback page and
+/// the maker's other games (its house adverts as a list).</summary>
 public static class WebPages
 {
     public const string LicensePath = "/ucenter/user/license.html", PrivacyPath = "/ucenter/user/privacy.html",
-        ResetPath = "/ucenter/user/reset_password.html", UserPath = "/user/my.html", FeedbackPath = "/feedback";
+        ResetPath = "/ucenter/user/reset_password.html", UserPath = "/user/my.html", FeedbackPath = "/feedback", GamesPath = "/games";
 
     private const string UserCookie = "il_user";
 
@@ -27,6 +28,7 @@ public static class WebPages
         app.MapPost(UserPath + "/signout", SignOutAsync).DisableAntiforgery();
         app.MapPost(UserPath + "/delete", DeleteAccountAsync).DisableAntiforgery();
         app.MapGet(FeedbackPath, FeedbackPageAsync);
+        app.MapGet(GamesPath, GamesPageAsync);
         app.MapPost(FeedbackPath, FeedbackPostAsync).RequireRateLimiting(AccountEndpoints.LoginPolicy).DisableAntiforgery();
     }
 
@@ -37,6 +39,32 @@ public static class WebPages
         foreach (var (heading, body) in text(lang)) sb.Append("<h2>").Append(E(heading)).Append("</h2><p>").Append(E(body)).Append("</p>");
         sb.Append("<p class=\"note\">").Append(E(Texts.Get(lang, "page.updated"))).Append("</p></div>");
         return Page(lang, Texts.Get(lang, titleKey), sb.ToString(), path);
+    }
+
+    // ---- more games ----
+
+    // The enabled house adverts, each with its picture and a link to the game it advertises. Only http(s) links are
+    // written, so an advert's address can never run script in the page.
+    private static async Task<IResult> GamesPageAsync(HttpRequest request, ServiceDb db, CancellationToken ct)
+    {
+        var lang = Texts.FromRequest(request);
+        var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
+            .Select(a => new { a.Id, a.Title, a.Url, a.ImageType, HasImage = a.Image.Length > 0 }).ToListAsync(ct);
+        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.games"))).Append("</h1>");
+        int shown = 0;
+        foreach (var ad in ads)
+        {
+            if (!Uri.TryCreate(ad.Url, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp)) continue;
+            if (shown++ == 0) sb.Append("<p>").Append(E(Texts.Get(lang, "page.gamesIntro"))).Append("</p>");
+            sb.Append("<div class=\"game\" style=\"margin:18px 0\">");
+            if (ad.HasImage && ad.ImageType == "image/png")
+                sb.Append("<a href=\"").Append(E(link.AbsoluteUri)).Append("\"><img src=\"/ads/").Append(ad.Id)
+                  .Append("/picture\" alt=\"").Append(E(ad.Title)).Append("\" style=\"width:100%;border-radius:12px;display:block\"></a>");
+            sb.Append("<p><a href=\"").Append(E(link.AbsoluteUri)).Append("\">").Append(E(ad.Title.Length > 0 ? ad.Title : link.Host)).Append("</a></p></div>");
+        }
+        if (shown == 0) sb.Append("<p>").Append(E(Texts.Get(lang, "page.gamesNone"))).Append("</p>");
+        sb.Append("</div>");
+        return Page(lang, Texts.Get(lang, "page.games"), sb.ToString(), GamesPath);
     }
 
     // ---- password reset ----

@@ -133,4 +133,84 @@ public sealed class PrimitiveBatchTests
         b.EndFrame();
         Assert.Equal(3, b.OverlayDrawCalls);
     }
+
+    // A camera 10 units behind the origin looking along +z, 60 degrees high, onto a 960-pixel-high screen: a unit at
+    // depth 10 is about 83 pixels, so the coarse limit (24 pixels) falls at a width of about 0.29 units.
+    private static readonly Matrix4x4 View = Matrix4x4.CreateLookAtLeftHanded(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY);
+    private static readonly Matrix4x4 Projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3, 540f / 960f, 0.1f, 100f);
+
+    private static Matrix4x4 Sized(float x, float y, float z, float at = 0) =>
+        Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(at, 0, 0);
+
+    public static TheoryData<PrimitiveShape, Vector3, bool> SmallOnScreen => new()
+    {
+        { PrimitiveShape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), true },
+        { PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f), false },
+        { PrimitiveShape.Sphere, new Vector3(0.2f, 0.6f, 0.2f), false },      // tall: its outline is long
+        { PrimitiveShape.Cylinder, new Vector3(0.2f, 3f, 0.2f), true },       // a thin barrel: its round side is small
+        { PrimitiveShape.Cylinder, new Vector3(0.6f, 0.1f, 0.6f), false },    // a wide disc
+        { PrimitiveShape.Cone, new Vector3(0.1f, 0.1f, 0.1f), true },
+        { PrimitiveShape.Torus, new Vector3(0.25f, 0.25f, 0.25f), true },
+        { PrimitiveShape.Torus, new Vector3(0.4f, 0.4f, 0.4f), false },
+        { PrimitiveShape.Box, new Vector3(0.05f, 0.05f, 0.05f), false },      // no curve to facet: always the one mesh
+        { PrimitiveShape.Plane, new Vector3(0.05f, 1f, 0.05f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SmallOnScreen))]
+    public void RoundShapesSmallOnScreenTakeTheCoarseMesh(PrimitiveShape shape, Vector3 size, bool coarse)
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        batch.Add(shape, Sized(size.X, size.Y, size.Z), Color.White, 0f);
+        batch.Add(shape, Sized(size.X, size.Y, size.Z), new Color(255, 255, 255, 100), 0f);
+        var sink = new CoarseSink();
+        batch.Flush(sink);
+        Assert.Equal([coarse, coarse], sink.Coarse);
+
+        batch.Begin(View);   // no projection given: always the detailed mesh
+        batch.Add(shape, Sized(size.X, size.Y, size.Z), Color.White, 0f);
+        sink.Coarse.Clear();
+        batch.Flush(sink);
+        Assert.Equal([false], sink.Coarse);
+    }
+
+    [Fact]
+    public void DetailSplitsRunsOnlyWhereBothAreOnScreen()
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        for (int i = 0; i < 10; i++)
+        {
+            batch.Add(PrimitiveShape.Sphere, Sized(0.1f, 0.1f, 0.1f, i), Color.White, 0f);   // bullets
+            batch.Add(PrimitiveShape.Sphere, Sized(1f, 1f, 1f, i), Color.White, 0f);         // enemies
+            batch.Add(PrimitiveShape.Box, Sized(0.1f, 0.1f, 0.1f, i), Color.White, 0f);
+        }
+        var sink = new CoarseSink();
+        Assert.Equal(3, batch.Flush(sink));
+        Assert.Equal(["Box fine 10", "Sphere fine 10", "Sphere coarse 10"], sink.Runs);
+
+        // The same size far away is small: a row of half-unit balls goes coarse from 17.3 units on (24 px).
+        batch.Begin(View, Projection, 960);
+        for (int i = 0; i < 10; i++)
+            batch.Add(PrimitiveShape.Sphere, Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, 0, i * 2.5f), Color.White, 0f);
+        sink.Runs.Clear();
+        batch.Flush(sink);
+        Assert.Equal(["Sphere fine 3", "Sphere coarse 7"], sink.Runs);
+    }
+
+    private sealed class CoarseSink : IPrimitiveSink
+    {
+        public readonly List<bool> Coarse = new();
+        public readonly List<string> Runs = new();
+
+        public void DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+        {
+            foreach (var run in runs)
+            {
+                for (int i = 0; i < run.Count; i++) Coarse.Add(run.Coarse);
+                Runs.Add($"{run.Shape} {(run.Coarse ? "coarse" : "fine")} {run.Count}");
+            }
+        }
+    }
 }

@@ -41,6 +41,9 @@ public sealed class HostTests : IDisposable
         CommandLine.Build(o => { got = o; return 0; }).Parse(["--seed", "-12", "--seconds", "2.5"]).Invoke();
         Assert.Equal(-12, got!.Seed);
         Assert.Equal(2.5, got.Seconds);
+        Assert.False(got.TV);
+        CommandLine.Build(o => { got = o; return 0; }).Parse(["--tv"]).Invoke();
+        Assert.True(got.TV);
     }
 
     [Fact]

@@ -17,6 +17,11 @@ internal static unsafe class GlNative
     public const uint ArrayBuffer = 0x8892;
     public const uint StreamDraw = 0x88E0;
 
+    public const uint Renderbuffer = 0x8D41;
+    public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
+    public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
+    private const uint GlRenderer = 0x1F01;
+
     private static delegate* unmanaged[Cdecl]<uint, void> _glClear;
     private static delegate* unmanaged[Cdecl]<uint, nint, void*, uint, void> _glBufferData;
     private static bool _resolved;
@@ -65,6 +70,47 @@ internal static unsafe class GlNative
         if (_glBufferData == null) return false;
         _glBufferData(ArrayBuffer, size, data, StreamDraw);
         return true;
+    }
+
+    /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 15.0.7, 256 bits)"), empty when it cannot be read.</summary>
+    public static string RendererName()
+    {
+        if (!TryExport("glad_glGetString", out var fn)) return "";
+        var text = ((delegate* unmanaged[Cdecl]<uint, byte*>)fn)(GlRenderer);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+    }
+
+    /// <summary>Makes a renderbuffer of <paramref name="samples"/> samples a pixel and attaches it to the bound
+    /// framebuffer; 0 when the driver lacks what it takes.</summary>
+    public static uint AttachMultisampleRenderbuffer(uint attachment, uint format, int samples, int width, int height)
+    {
+        if (!TryExport("glad_glGenRenderbuffers", out var gen) || !TryExport("glad_glBindRenderbuffer", out var bind)
+            || !TryExport("glad_glRenderbufferStorageMultisample", out var storage) || !TryExport("glad_glFramebufferRenderbuffer", out var attach))
+            return 0;
+        uint id = 0;
+        ((delegate* unmanaged[Cdecl]<int, uint*, void>)gen)(1, &id);
+        if (id == 0) return 0;
+        ((delegate* unmanaged[Cdecl]<uint, uint, void>)bind)(Renderbuffer, id);
+        ((delegate* unmanaged[Cdecl]<uint, int, uint, int, int, void>)storage)(Renderbuffer, samples, format, width, height);
+        ((delegate* unmanaged[Cdecl]<uint, uint, uint, uint, void>)attach)(Framebuffer, attachment, Renderbuffer, id);
+        ((delegate* unmanaged[Cdecl]<uint, uint, void>)bind)(Renderbuffer, 0);
+        return id;
+    }
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        if (id == 0 || !TryExport("glad_glDeleteRenderbuffers", out var del)) return;
+        ((delegate* unmanaged[Cdecl]<int, uint*, void>)del)(1, &id);
+    }
+
+    // raylib's GL loader keeps its function pointers in exported globals on Linux and macOS.
+    private static bool TryExport(string name, out IntPtr fn)
+    {
+        fn = IntPtr.Zero;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
+        if (!NativeLibrary.TryGetExport(raylib, name, out var slot)) return false;
+        fn = *(IntPtr*)slot;
+        return fn != IntPtr.Zero;
     }
 
     private static void Resolve()

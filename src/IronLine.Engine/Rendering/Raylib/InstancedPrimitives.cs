@@ -16,6 +16,16 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
 
     public InstancedPrimitives(PrimitiveMeshes meshes) => _meshes = meshes;
 
+    /// <summary>Vertices handed to the GPU since the last <see cref="TakeVertices"/> (each instance counts its mesh's).</summary>
+    private long _vertices;
+
+    public long TakeVertices()
+    {
+        long v = _vertices;
+        _vertices = 0;
+        return v;
+    }
+
     /// <summary>Draws the pass; returns the number of GPU draws issued.</summary>
     public int Draw(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
     {
@@ -34,7 +44,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         for (int r = 0; r < runs.Length; r++)
         {
             var run = runs[r];
-            var mesh = _meshes[run.Shape];
+            var mesh = _meshes.For(run.Shape, run.Coarse);
             if (mesh.VaoId == 0 || run.Count == 0) continue;
             if (run.Blended == depthWrites)
             {
@@ -53,6 +63,7 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             if (mesh.Indices != null) GlNative.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, run.Count);
             else GlNative.DrawVertexArrayInstanced(0, mesh.VertexCount, run.Count);
             draws++;
+            _vertices += (long)mesh.VertexCount * run.Count;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();

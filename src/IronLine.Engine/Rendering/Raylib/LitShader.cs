@@ -60,8 +60,11 @@ internal static class LitShader
             float wrap = max((dot(n, l) + 0.5) / 1.5, 0.0);
             float hemi = 0.85 + 0.15 * n.y;
             vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 32.0) * 0.18 * step(0.0, dot(n, l));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.15;
+            // Powers by squaring: the same values as pow(), far cheaper where the rasteriser is software.
+            float s1 = max(dot(n, h), 0.0), s2 = s1 * s1, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+            float specular = s16 * s16 * 0.18 * step(0.0, dot(n, l));
+            float r1 = 1.0 - max(dot(n, v), 0.0);
+            float rim = r1 * r1 * r1 * 0.15;
             vec3 base = fragColor.rgb;
             vec3 lit = base * (ambient * hemi + lightColor * wrap * 0.75) + lightColor * specular + vec3(rim);
             finalColor = vec4(mix(lit, base, fragEmissive), fragColor.a);

@@ -3,11 +3,14 @@ using Raylib_cs;
 
 namespace IronLine.Engine.Rendering;
 
-/// <summary>GPU meshes for each <see cref="PrimitiveShape"/>, with the fix-up that centres each in a unit box.</summary>
+/// <summary>GPU meshes for each <see cref="PrimitiveShape"/>, with the fix-up that centres each in a unit box, and a
+/// coarse mesh of each round shape for primitives small on screen (boxes and planes have only one).</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[6];
-    private readonly Matrix4x4[] _fix = new Matrix4x4[6];
+    private const int Shapes = 6;
+    private readonly Mesh[] _meshes = new Mesh[Shapes];
+    private readonly Mesh[] _coarse = new Mesh[Shapes];
+    private readonly Matrix4x4[] _fix = new Matrix4x4[Shapes];
 
     public PrimitiveMeshes()
     {
@@ -18,9 +21,18 @@ internal sealed class PrimitiveMeshes : IDisposable
         Set(PrimitiveShape.Cone, MeshBuilder.Cone(20), Matrix4x4.Identity);
         Set(PrimitiveShape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
         Set(PrimitiveShape.Torus, MeshBuilder.Torus(24, 10), Matrix4x4.Identity);
+        // Under PrimitiveBatch.CoarseBelowPixels wide the coarse outlines stray less than a pixel from the detailed ones.
+        _coarse[(int)PrimitiveShape.Sphere] = MeshBuilder.Sphere(7, 10);
+        _coarse[(int)PrimitiveShape.Cylinder] = MeshBuilder.Cylinder(10);
+        _coarse[(int)PrimitiveShape.Cone] = MeshBuilder.Cone(10);
+        _coarse[(int)PrimitiveShape.Torus] = MeshBuilder.Torus(12, 6);
     }
 
     public Mesh this[PrimitiveShape shape] => _meshes[(int)shape];
+
+    /// <summary>The mesh a run draws: the coarse one when asked for and there is one.</summary>
+    public Mesh For(PrimitiveShape shape, bool coarse) =>
+        coarse && _coarse[(int)shape].VertexCount > 0 ? _coarse[(int)shape] : _meshes[(int)shape];
 
     /// <summary>Local correction applied before the object's world matrix (row vectors).</summary>
     public ref readonly Matrix4x4 Fix(PrimitiveShape shape) => ref _fix[(int)shape];
@@ -28,8 +40,12 @@ internal sealed class PrimitiveMeshes : IDisposable
     public void Dispose()
     {
         for (int i = 0; i < _meshes.Length; i++)
+        {
             if (_meshes[i].VertexCount > 0) Raylib.UnloadMesh(_meshes[i]);
+            if (_coarse[i].VertexCount > 0) Raylib.UnloadMesh(_coarse[i]);
+        }
         Array.Clear(_meshes);
+        Array.Clear(_coarse);
     }
 
     private void Set(PrimitiveShape shape, Mesh mesh, Matrix4x4 fix)

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     private readonly PrimitiveBatch _batch = new();
     private readonly FontRenderer _fonts = new();
     private readonly FrameCapture _capture = new();
+    private readonly MultisampleTarget? _multisample;
     private readonly ClipStack _clips = new();
     private readonly Shader _shader;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
@@ -56,6 +57,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
+        Renderer = GlNative.RendererName();
+        Multisampling = GlRenderer.WantsMultisampling(settings.Msaa, Renderer);
+        if (Multisampling) _multisample = new MultisampleTarget();
+        if (settings.Msaa is null && !Multisampling)
+            Log.Info($"render: '{Renderer}' draws on the processor: no multisampling (--msaa true smooths edges anyway)");
         _meshes = new PrimitiveMeshes();
         _instanced = new InstancedPrimitives(_meshes);
         _fonts.Batches = _overlay;
@@ -64,6 +70,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     }
 
     public bool IsHeadless => false;
+
+    /// <summary>The OpenGL renderer's name.</summary>
+    public string Renderer { get; }
+
+    /// <summary>True when frames are drawn with four samples a pixel.</summary>
+    public bool Multisampling { get; }
 
     /// <summary>Copy every finished frame for <see cref="SaveScreenshot"/> between frames (a full-window copy each
     /// frame: only runs that will take a screenshot need it; without it a screenshot reads the back buffer).</summary>
@@ -80,6 +92,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     /// <summary>Primitives drawn in the last finished frame.</summary>
     public int PrimitiveCalls { get; private set; }
+
+    /// <summary>Vertices of the world meshes drawn in the last finished frame (what a software rasteriser pays for).</summary>
+    public long WorldVertices { get; private set; }
+
+    /// <summary>Where the frames' time went, summed since the window opened.</summary>
+    public FrameTimes Times { get; } = new();
 
     /// <summary>The camera's projection with depth remapped from 0..1 to OpenGL's -1..1 (x, y and w unchanged).</summary>
     internal static Matrix4x4 ToGlProjection(in Matrix4x4 projection) => projection * DepthToGl;
@@ -116,10 +134,12 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     public void BeginFrame(Color clear)
     {
+        Times.Lap(FramePart.Game);
         if (_inFrame) EndFrame();
         SyncScreenSize();
         _fonts.Update();
         Raylib.BeginDrawing();
+        _multisample?.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(ToRaylib(clear));
         _inFrame = true;
     }
@@ -129,9 +149,10 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (!_inFrame) throw new InvalidOperationException("BeginWorld outside BeginFrame/EndFrame");
         if (_inWorld) throw new InvalidOperationException("BeginWorld while a world pass is open");
         Rlgl.DrawRenderBatchActive();
+        Times.Lap(FramePart.Backdrop);
         _overlay.Break();
         _viewProjection = view * ToGlProjection(projection);
-        _batch.Begin(view);
+        _batch.Begin(view, projection, Screen.Height);
 
         var eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : Vector3.Zero;
         var dir = lighting.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(lighting.Direction) : -Vector3.UnitY;
@@ -167,6 +188,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
+        Times.Lap(FramePart.World);
     }
 
     void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) =>
@@ -322,14 +344,19 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         int open = _clips.Clear();
         if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
         Rlgl.DrawRenderBatchActive();
+        Times.Lap(FramePart.Overlay);
+        _multisample?.Resolve();
         if (KeepFrames) _capture.Keep(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndDrawing();
+        Times.Lap(FramePart.Present);
+        Times.EndFrame();
         _inFrame = false;
         _hasFrame = true;
         WorldDrawCalls = _worldDraws;
         OverlayDrawCalls = _overlay.Draws;
         _overlay.Reset();
         PrimitiveCalls = _primitives;
+        WorldVertices = _instanced.TakeVertices();
         _worldDraws = _primitives = 0;
     }
 
@@ -344,7 +371,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
             if (_inFrame)
             {
                 Rlgl.DrawRenderBatchActive();
+                // A multisampled frame is read once resolved into the window; drawing then goes on where it was.
+                bool rebind = _multisample is { Bound: true };
+                _multisample?.Resolve();
                 ok = FrameCapture.Export(Raylib.LoadImageFromScreen(), full, flip: false);
+                if (rebind) _multisample!.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }
             else if (!_hasFrame)
             {
@@ -371,6 +402,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         _textures.Clear();
         _fonts.Dispose();
         _capture.Dispose();
+        _multisample?.Dispose();
         _instanced.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_shader);
@@ -386,7 +418,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         {
             // raylib's own lines about a missing display would repeat what the exception says.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.SetConfigFlags(flags | (s.Msaa ? ConfigFlags.Msaa4xHint : 0));
+            // Multisampling, when wanted, is a framebuffer of its own, chosen once the renderer is known.
+            Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(s.Width, s.Height, s.Title);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }

@@ -38,6 +38,7 @@ public abstract class LayoutGroup : Behaviour
     public void Rebuild()
     {
         _force = true;
+        LayoutEpoch.Bump();
         RectTransform.Refresh();
         ArrangeIfChanged();
     }
@@ -47,6 +48,7 @@ public abstract class LayoutGroup : Behaviour
     {
         _version++;
         _force = true;
+        LayoutEpoch.Bump();
     }
 
     /// <summary>Places <paramref name="children"/> (all taking part, in order) inside <paramref name="size"/>, the
@@ -57,14 +59,26 @@ public abstract class LayoutGroup : Behaviour
     {
         RectTransform = RectTransform.Of(GameObject);
         RectTransform.Layout = this;
+        LayoutEpoch.Bump();
     }
 
     protected internal override void OnDetached()
     {
         if (RectTransform.Layout == this) RectTransform.Layout = null;
+        LayoutEpoch.Bump();
     }
 
-    protected internal override void OnEnable() => _force = true;
+    protected internal override void OnEnable()
+    {
+        _force = true;
+        LayoutEpoch.Bump();
+    }
+
+    protected internal override void OnDisable() => LayoutEpoch.Bump();
+
+    /// <summary>True while some layout is arranging its children: rectangles read meanwhile may not be final.</summary>
+    internal static bool Arranging => _arrangingDepth > 0;
+    private static int _arrangingDepth;
 
     // Lists of children lent to the layouts being arranged (nested layouts are arranged while measuring); one set
     // per thread, so worlds stepped on different threads never share one.
@@ -79,6 +93,7 @@ public abstract class LayoutGroup : Behaviour
         if (_arranging || !Enabled || IsDestroyed) return;
         if (inPass && !_force && _checkedPass == Pass && _checkedStamp == RectTransform.Stamp) return;
         _arranging = true;
+        _arrangingDepth++;
         var list = Spare.Count > 0 ? Spare.Pop() : new List<RectTransform>();
         try
         {
@@ -110,6 +125,7 @@ public abstract class LayoutGroup : Behaviour
             list.Clear();
             Spare.Push(list);
             _arranging = false;
+            _arrangingDepth--;
         }
     }
 

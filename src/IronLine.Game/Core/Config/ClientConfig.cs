@@ -142,11 +142,34 @@ public sealed class ClientConfig
         }
     }
 
-    /// <summary>A configuration read from the "ClientConfig" resource; all defaults (and one log line) when it cannot be read.</summary>
+    /// <summary>Build settings the host was told to use over the resource's (for example "TVMode" from the command
+    /// line); null for none. Cleared by an engine reset.</summary>
+    public static JObject? BuildOverrides
+    {
+        get => _buildOverrides;
+        set
+        {
+            _buildOverrides = value;
+            if (!_overrideHook)
+            {
+                _overrideHook = true;
+                IronLine.Engine.App.EngineLoop.AddResetHook(static () => _buildOverrides = null);
+            }
+        }
+    }
+
+    private static JObject? _buildOverrides;
+    private static bool _overrideHook;
+
+    /// <summary>A configuration read from the "ClientConfig" resource, with the host's overrides over it; all
+    /// defaults (and one log line) when it cannot be read.</summary>
     public static ClientConfig Load()
     {
         var config = new ClientConfig();
-        config.Set(ReadBuildSettings());
+        var data = ReadBuildSettings();
+        if (_buildOverrides is { } overrides)
+            foreach (var key in overrides.Keys) data[key] = overrides[key].Copy();
+        config.Set(data);
         return config;
     }
 

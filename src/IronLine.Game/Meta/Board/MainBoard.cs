@@ -461,8 +461,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         if (!Boosts.BoostUI.MenuShows(ScreenPaths.IAPDialog)) MenuScreens.Open(ScreenPaths.IAPDialog, Backdrop.Light);
     }
 
-    /// <summary>The more-games entry: the platform's store page (the desktop has none to show).</summary>
-    public void OnMoreGameBtnClick() => Log.Info("[MainBoard] more games: the platform has no store page to open");
+    /// <summary>The more-games entry: the maker's other games, through the plug-in (a house advert on a TV box).</summary>
+    public void OnMoreGameBtnClick() => Client.Ins?.Native?.MoreGame();
 
     /// <summary>Shows the more-games entry exactly when the build supports it.</summary>
     public void UpdateMoreGame()

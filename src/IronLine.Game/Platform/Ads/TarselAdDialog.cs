@@ -32,14 +32,21 @@ public sealed class TarselAdDialog : UIBehaviour
     public GameObject goView { get; internal set; } = null!;
     public RectTransform QRCodeImage { get; internal set; } = null!;
 
+    /// <summary>The reward button, shown only when the caller pays a reward for the advert.</summary>
+    public GameObject btnReward { get; internal set; } = null!;
+
     /// <summary>The advert's picture, from the service or the picture cache.</summary>
     public RawImage Picture { get; internal set; } = null!;
 
     /// <summary>The advert shown.</summary>
     public TarselAdInfo? AdInfo { get; private set; }
 
+    // The panel with the reward row, and without it (the caption right under the code).
+    private const float PanelHeight = 1040f, PlainHeight = 850f, RewardRow = 115f, CaptionGap = 20f;
+
     private Action<bool>? _onReward;
     private float _backIn;
+    private RectTransform _panel = null!;
 
     /// <summary>Opens the dialog with the held advert (nothing without one).</summary>
     public static void Show(Action<bool>? onReward)
@@ -53,6 +60,13 @@ public sealed class TarselAdDialog : UIBehaviour
     {
         base.OnUIShow(args);
         _onReward = args.Length > 0 ? args[0] as Action<bool> : null;
+        // Shown as a recommendation (the more-games entry), the advert promises nothing it would not pay: no reward
+        // button, and the panel closes up under the caption.
+        bool rewarded = _onReward is not null;
+        btnReward.SetActive(rewarded);
+        _panel.SizeDelta = new Vector2(_panel.SizeDelta.X, rewarded ? PanelHeight : PlainHeight);
+        foreach (var caption in new[] { goInstall, goView })
+            caption.GetComponent<RectTransform>()!.Band(AnchorPreset.BottomStretch, rewarded ? RewardRow + CaptionGap : CaptionGap, 90f, 20f);
         AdInfo = Client.Ins?.Ads?.TarselAdInfo;
         goInstall.SetActive(AdInfo?.ADType == TarselAdType.Install);
         goView.SetActive(AdInfo?.ADType == TarselAdType.View);
@@ -108,7 +122,7 @@ public sealed class TarselAdDialog : UIBehaviour
     internal static GameObject Build()
     {
         var root = UIKit.ScreenRoot("TarselAdDialog");
-        var panel = UIKit.Panel(root.Transform, "Content", 640f, 1040f);
+        var panel = UIKit.Panel(root.Transform, "Content", 640f, PanelHeight);
         panel.Root.GameObject.AddComponent<TweenOnUIShow>();
         UIKit.TitleBar(panel, "TarselAdDialog_Content_Title_Text");
         var back = UIKit.PanelCloseButton(panel, "BtnBack");
@@ -124,9 +138,9 @@ public sealed class TarselAdDialog : UIBehaviour
         qr.Place(AnchorPreset.Center, 0f, 0f, 284f, 284f);
 
         var install = UIKit.LocalLabel(panel.Content.Transform, "Install", "TarselAdDialog_Content_Install_Text", UISizes.FontBody).Wrapped();
-        install.RectTransform.Band(AnchorPreset.BottomStretch, 135f, 90f, 20f);
+        install.RectTransform.Band(AnchorPreset.BottomStretch, RewardRow + CaptionGap, 90f, 20f);
         var view = UIKit.LocalLabel(panel.Content.Transform, "View", "TarselAdDialog_Content_View_Text", UISizes.FontBody).Wrapped();
-        view.RectTransform.Band(AnchorPreset.BottomStretch, 135f, 90f, 20f);
+        view.RectTransform.Band(AnchorPreset.BottomStretch, RewardRow + CaptionGap, 90f, 20f);
         var reward = UIKit.Button(panel.Content.Transform, "BtnReward", ButtonVariant.Green, 380f, 100f, key: "TarselAdDialog_Content_BtnReward_Text", icon: GameIcons.Gift);
         reward.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 20f, 380f, 100f);
 
@@ -134,6 +148,8 @@ public sealed class TarselAdDialog : UIBehaviour
         dialog.btnBack = back.GameObject;
         dialog.goInstall = install.GameObject;
         dialog.goView = view.GameObject;
+        dialog.btnReward = reward.GameObject;
+        dialog._panel = panel.Root;
         dialog.QRCodeImage = qr;
         dialog.Picture = picture;
         back.OnClick.AddListener(dialog.OnCloseClick);

@@ -32,6 +32,9 @@ public sealed class TarselPassLogin
     public string Token { get; private set; } = "";
     public bool isBindCard { get; private set; }
 
+    /// <summary>True while the login is a visitor's (an account of this device with no name).</summary>
+    public bool IsVisitor { get; private set; }
+
     private readonly Func<string> _device;
     private readonly Func<bool> _log;
 
@@ -167,6 +170,7 @@ public sealed class TarselPassLogin
         Token = "";
         OpenID = "";
         isBindCard = false;
+        IsVisitor = false;
         StoredSecret = "";
     }
 
@@ -204,6 +208,7 @@ public sealed class TarselPassLogin
         OpenID = data["open_id"].OptString();
         Token = data["token"].OptString();
         isBindCard = data["id_card"].OptBool(false);
+        IsVisitor = data["username"].OptString().Length == 0;
         StoredSecret = Token.Length > 0 ? TokenPrefix + Token : "";
         return new JObject { ["type"] = "tarsel", ["appid"] = AppID, ["openid"] = OpenID, ["token"] = Token };
     }

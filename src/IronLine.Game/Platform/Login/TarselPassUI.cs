@@ -261,13 +261,16 @@ public sealed partial class TarselPassUI : SingleUiBehaviour<TarselPassUI>
 
         var about = ui.Page(panel, TarselPassUIType.About);
         ui._about = UIKit.Label(about.Transform, "Account", "", UISizes.FontBody).Wrapped();
-        ui._about.RectTransform.SetSize(ButtonW, 110f);
+        ui._about.RectTransform.SetSize(ButtonW, 84f);
         ui._aboutLogin = ui.Btn(about, "BtnAboutLogin", ButtonVariant.Green, "TarselPass_BtnLogin", () => ui.ShowPage(TarselPassUIType.Login));
         ui._aboutCentre = ui.Btn(about, "BtnUserCenter", ButtonVariant.Blue, "TarselPass_BtnUserCenter", ui.OpenUserCenter);
         ui._aboutLogout = ui.Btn(about, "BtnLogout", ButtonVariant.Red, "TarselPass_BtnLogout", ui.DoLogout);
-        ui.Btn(about, "BtnFeedback", ButtonVariant.Gold, "TarselPass_BtnFeedback", () => Open(Client.Ins?.Config?.FeedbackURL ?? ""));
+        ui.Btn(about, "BtnFeedback", ButtonVariant.Gold, "TarselPass_BtnFeedback", () => Open(UI.Settings.AboutDialog.FeedbackAddress));
         ui.Btn(about, "BtnTerms", ButtonVariant.Grey, "TarselPass_BtnAgreement", () => Open(Tarsel?.UserAgreement() ?? ""));
         ui.Btn(about, "BtnPrivacy", ButtonVariant.Grey, "TarselPass_BtnPrivacy", () => Open(Tarsel?.Privacy() ?? ""));
+        // With an account service the settings lead here instead of the game's own about panel: keep the way to it
+        // (version, licences, the save folder).
+        ui.Btn(about, "BtnGameAbout", ButtonVariant.Blue, "TarselPass_BtnGameAbout", UI.Settings.AboutDialog.Show);
 
         UIFonts.RequireLabels(root.GameObject);
         return root.GameObject;

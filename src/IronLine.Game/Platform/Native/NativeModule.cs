@@ -323,7 +323,18 @@ public sealed class NativeModule : BaseModule
 
     public void Review() => Call("review");
 
-    public void MoreGame() => Call("moreGame");
+    /// <summary>The maker's other games: the plug-in's page; a TV build, which has no browser, shows the house
+    /// advert (the maker's own game, its picture and its QR code) instead.</summary>
+    public void MoreGame()
+    {
+        if (Client.Ins?.Config is { TVMode: true })
+        {
+            if (Platform.Ads.TarselAds.BASE_URL.Length == 0 || Client.Ins.Ads is not { } ads) Economy.GameTips.Show("MoreGame_NotAvailable");
+            else ads.ShowTarselAd(null);
+            return;
+        }
+        Call("moreGame");
+    }
 
     // ---- advertising ----
 

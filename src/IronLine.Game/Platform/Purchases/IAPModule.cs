@@ -114,8 +114,9 @@ public sealed class IAPModule : BaseModule
     }
 
     /// <summary>Who asks: every order request carries the app id, package type, device id and user id. A player
-    /// logged in at the account service is that account ("uid" its open id, proved by its login "token", which the
-    /// service checks); anyone else is this device.</summary>
+    /// logged in at the account service with a named account is that account ("uid" its open id, proved by its login
+    /// "token", which the service checks); a visitor (whose account is this device's) and a player not logged in are
+    /// this device.</summary>
     public static JObject Caller()
     {
         var app = RavekCenter.AppConfig;
@@ -127,7 +128,7 @@ public sealed class IAPModule : BaseModule
             ["udid"] = udid,
             ["uid"] = RavekCenter.CurUid.Length > 0 ? RavekCenter.CurUid : udid,
         };
-        if (Client.Ins?.Login?.LoginData is { } login && login["type"].OptString() == "tarsel"
+        if (Client.Ins?.Login is { LoginData: { } login, Tarsel.IsVisitor: false } && login["type"].OptString() == "tarsel"
             && login["openid"].OptString() is { Length: > 0 } openId && login["token"].OptString() is { Length: > 0 } token)
         {
             caller["uid"] = openId;

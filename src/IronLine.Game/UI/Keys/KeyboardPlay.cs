@@ -138,12 +138,28 @@ public sealed class KeyboardPlay : Behaviour, IFocusSource
             }
         }
         if (InputState.IsBackPressed) Back();
-        if (UIEventSystem.FocusedField is not null || !BoardPlayable) return;
+        // Which screen is on top takes a hit test of the whole UI: asked only when a board key was pressed.
+        var key = BoardKeyDown();
+        if (key == BoardKey.None || UIEventSystem.FocusedField is not null || !BoardPlayable) return;
         if (Carried is not null) return;
-        if (InputState.GetKeyDown(Key.Space) || InputState.GetButtonDown(GamepadButton.X)) Buy();
-        else if (InputState.GetKeyDown(Key.S) || InputState.GetButtonDown(GamepadButton.LeftShoulder)) Press(ref _doubleSpeed, "BtnDoubleSpeed");
-        else if (InputState.GetKeyDown(Key.M) || InputState.GetButtonDown(GamepadButton.RightShoulder)) Press(ref _autoCompose, "BtnAutoCompose");
-        else if (InputState.GetButtonDown(GamepadButton.Y) || InputState.GetButtonDown(GamepadButton.Start)) MainBoardLeftPage.Ins?.BtnOpen();
+        switch (key)
+        {
+            case BoardKey.Buy: Buy(); break;
+            case BoardKey.DoubleSpeed: Press(ref _doubleSpeed, "BtnDoubleSpeed"); break;
+            case BoardKey.AutoCompose: Press(ref _autoCompose, "BtnAutoCompose"); break;
+            default: MainBoardLeftPage.Ins?.BtnOpen(); break;
+        }
+    }
+
+    private enum BoardKey { None, Buy, DoubleSpeed, AutoCompose, SideMenu }
+
+    private static BoardKey BoardKeyDown()
+    {
+        if (InputState.GetKeyDown(Key.Space) || InputState.GetButtonDown(GamepadButton.X)) return BoardKey.Buy;
+        if (InputState.GetKeyDown(Key.S) || InputState.GetButtonDown(GamepadButton.LeftShoulder)) return BoardKey.DoubleSpeed;
+        if (InputState.GetKeyDown(Key.M) || InputState.GetButtonDown(GamepadButton.RightShoulder)) return BoardKey.AutoCompose;
+        if (InputState.GetButtonDown(GamepadButton.Y) || InputState.GetButtonDown(GamepadButton.Start)) return BoardKey.SideMenu;
+        return BoardKey.None;
     }
 
     /// <summary>The back action of the board and the dialogs over it; see the class summary for the order.</summary>

@@ -82,9 +82,10 @@ public sealed class AboutDialog : UIBehaviour
     /// <summary>Opens the panel over the dark backdrop.</summary>
     public static void Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
-    /// <summary>The player's feedback page at the service, or "" where the build has no feedback or no service.</summary>
+    /// <summary>The player's feedback page at the service, or "" where the build has no feedback or no service. Read
+    /// when asked (the configuration's copy may predate the player's id).</summary>
     public static string FeedbackAddress =>
-        Client.Ins?.Config is { SupportFeedback: true, FeedbackURL: { Length: > 0 } url } && WebAddress.IsOpenable(url) ? url : "";
+        Client.Ins?.Config is { SupportFeedback: true } && Platform.Net.RavekCenter.FeedBackURL is { Length: > 0 } url && WebAddress.IsOpenable(url) ? url : "";
 
     /// <summary>True when feedback can be sent.</summary>
     public static bool CanSendFeedback => FeedbackAddress.Length > 0;

@@ -69,4 +69,51 @@ public sealed class HouseAdPictureTests : IAsyncLifetime
         Assert.True(Wait(() => done));
         Assert.Null(again);
     }
+
+    [Fact]
+    public async Task MoreGames_OpensTheServicesGamesPage_AndOnATvBoxShowsTheHouseAdvertWithoutAReward()
+    {
+        var opened = new List<string>();
+        _rig = new DialogRig(game =>
+        {
+            ServiceOrigins.Override = _service.Origin;
+            NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = game.DataDir, OpenBrowser = opened.Add }, NativeModule.PackageId));
+        });
+        _rig.Client.Native.MoreGame();
+        string page = Assert.Single(opened);
+        Assert.Equal(_service.Origin + "/games?lang=en_US", page);
+        using (var http = new HttpClient())
+            Assert.Contains("https://ironline.example/install", await http.GetStringAsync(page));
+
+        // A TV box has no browser: the maker's game as its advert, picture and QR code, nothing promised.
+        _rig.Client.Config.Set(new IronLine.Game.Data.Json.JObject { ["TVMode"] = true });
+        _rig.Client.Native.MoreGame();
+        var found = new List<TarselAdDialog>();
+        Assert.True(Wait(() =>
+        {
+            found.Clear();
+            _rig.Root.GameObject.GetComponentsInChildren(found, true);
+            return found.Count == 1 && found[0].Picture.HasPicture;
+        }), string.Join(" | ", _rig.Game.LogLines));
+        Assert.Single(opened);
+        Assert.False(found[0].btnReward.ActiveSelf);
+        Assert.True(found[0].QRCodeImage.Transform.ChildCount > 100);
+    }
+
+    [Fact]
+    public void MoreGames_OnATvBoxWithoutAService_SaysItIsNotAvailable()
+    {
+        var tips = new List<string>();
+        _rig = new DialogRig(game => NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = game.DataDir }, NativeModule.PackageId)));
+        IronLine.Game.Economy.GameTips.Sink = tips.Add;
+        try
+        {
+            _rig.Client.Config.Set(new IronLine.Game.Data.Json.JObject { ["TVMode"] = true });
+            _rig.Client.Native.MoreGame();
+            _rig.Step(3);
+            Assert.Equal([IronLine.Game.Localization.LocalizedUtil.ToLocalized("MoreGame_NotAvailable")], tips);
+            Assert.Null(_rig.Root.GameObject.GetComponentInChildren<TarselAdDialog>(true));
+        }
+        finally { IronLine.Game.Economy.GameTips.Sink = null; }
+    }
 }

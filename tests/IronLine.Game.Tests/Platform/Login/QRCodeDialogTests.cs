@@ -6,9 +6,21 @@ namespace IronLine.Game.Tests.Platform.Login;
 
 public sealed class QRCodeDialogTests : IDisposable
 {
-    private readonly DialogRig _rig = new();
+    private DialogRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
+
+    [Fact]
+    public void A_host_that_asks_for_a_TV_box_gets_one_over_the_build_setting()
+    {
+        _rig.Dispose();
+        _rig = new DialogRig(_ => IronLine.Game.Core.Config.ClientConfig.BuildOverrides = new JObject { ["TVMode"] = true });
+        Assert.True(_rig.Client.Config.TVMode);
+        Assert.False(string.IsNullOrEmpty(_rig.Client.Config.Version)); // the rest of the build settings stand
+        _rig.Client.Native.OpenNativeView("https://example.org/feedback");
+        _rig.Step(2);
+        Assert.Equal("https://example.org/feedback", QRCodeDialog.Ins?.Url);
+    }
 
     [Fact]
     public void A_WebPage_OnATvBox_IsShownAsAQRCode_AndTheBackKeyCloses()

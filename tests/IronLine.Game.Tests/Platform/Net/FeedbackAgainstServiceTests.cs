@@ -49,7 +49,7 @@ public sealed class FeedbackAgainstServiceTests : IAsyncLifetime
     {
         Start(_service.Origin);
         // The service's configuration (which switches feedback on) comes with the first upload's answer.
-        Assert.True(Answers.StepUntil(() => _rig.Client.Config is { SupportFeedback: true, FeedbackURL.Length: > 0 }, maxFrames: 1200),
+        Assert.True(Answers.StepUntil(() => AboutDialog.CanSendFeedback, maxFrames: 1200),
             string.Join(" | ", _rig.Game.LogLines));
         var about = OpenAbout();
         Assert.True(about.FeedbackButton.GameObject.ActiveSelf);
@@ -66,13 +66,42 @@ public sealed class FeedbackAgainstServiceTests : IAsyncLifetime
         Assert.Contains("Feedback", await page.Content.ReadAsStringAsync());
 
         // A TV box has no browser: the same page as a QR code.
-        // Set replaces the whole build layer: keep the application id the page address carries.
-        _rig.Client.Config.Set(new JObject { ["TVMode"] = true, ["RavekAppID"] = _rig.Client.Config.RavekAppID });
+        var config = _rig.Client.Config;
+        config.Set(new JObject { ["TVMode"] = true, ["RavekAppID"] = config.RavekAppID, ["Version"] = config.Version, ["VersionCode"] = config.VersionCode });
         _rig.Tap(about.FeedbackButton.RectTransform);
         Assert.Single(_opened);
         // The account id may have arrived from the service's visitor login between the two presses: the page is the same.
         static string Page(string? u) => u is null ? "" : u[..(u.IndexOf("&uid=", StringComparison.Ordinal) is var i and >= 0 ? i : u.Length)];
         Assert.Equal(Page(url), Page(QRCodeDialog.Ins?.Url));
+    }
+
+    [Fact]
+    public void TheAccountPanelsFeedback_TheWaySettingsLeadWithAService_OpensTheSamePage()
+    {
+        Start(_service.Origin);
+        Assert.True(Answers.StepUntil(() => AboutDialog.CanSendFeedback, maxFrames: 1200), string.Join(" | ", _rig.Game.LogLines));
+        IronLine.Game.UI.Dialogs.SettingDialog.Show();
+        _rig.Step(2);
+        var found = new List<IronLine.Game.UI.Dialogs.SettingDialog>();
+        _rig.Root.GameObject.GetComponentsInChildren(found, true);
+        var dialog = Assert.Single(found);
+        Assert.True(dialog.goFaceBook.ActiveSelf); // "About & feedback"
+        dialog.BtnFaceBook();
+        _rig.Step(2);
+        var ui = TarselPassUI.Ins!;
+        Assert.Equal(TarselPassUIType.About, ui.uiType);
+        _rig.Tap(ui.Buttons["AboutPanel/BtnFeedback"].RectTransform);
+
+        Assert.Equal(AboutDialog.FeedbackAddress, Assert.Single(_opened));
+        Assert.Contains("&uid=" + Uri.EscapeDataString(RavekCenter.CurUid), _opened[0]);
+
+        // Settings show this panel instead of the game's own about panel: the way to that one (licences, save
+        // folder) stays, on top of the account panel.
+        _rig.Tap(ui.Buttons["AboutPanel/BtnGameAbout"].RectTransform);
+        _rig.Step(2);
+        var about = new List<AboutDialog>();
+        _rig.Root.GameObject.GetComponentsInChildren(about, true);
+        Assert.True(Assert.Single(about).GameObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -119,8 +119,10 @@ public sealed class RavekRequestTests : IDisposable
         config.Detach();
     }
 
-    // The handler answers on a worker thread; the test blocks for the answer, which the next frame delivers.
-    private static void WaitFor(Func<bool> done) => Assert.True(IronLine.Game.Tests.Platform.Live.Answers.StepUntil(done), "no answer arrived");
+    // The handler answers on a worker thread; the test blocks for the answers, which the next frames deliver. Every
+    // request on its way is waited for, so the handler has stopped recording when the test reads what it saw.
+    private static void WaitFor(Func<bool> done) =>
+        Assert.True(IronLine.Game.Tests.Platform.Live.Answers.StepUntil(() => done() && HttpService.PendingInAll == 0), "no answer arrived");
 
     private static string Inflate(byte[] body)
     {

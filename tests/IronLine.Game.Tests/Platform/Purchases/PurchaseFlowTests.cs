@@ -137,6 +137,13 @@ public sealed class PurchaseFlowTests : IAsyncLifetime
         string device = IAPModule.Caller()["udid"].OptString();
         Assert.Equal(device, IAPModule.Caller()["uid"].OptString()); // nobody logged in: the device
         Assert.False(IAPModule.Caller().ContainsKey("token"));
+        IronLine.Game.Data.Json.JObject? visitor = null;
+        client.Login.Tarsel.QuickLogin(data => visitor = data);
+        Assert.True(Wait(() => visitor is not null), Log);
+        client.Login.Finish(visitor);
+        Assert.Equal(device, IAPModule.Caller()["uid"].OptString()); // a visitor's account is this device's
+        Assert.False(IAPModule.Caller().ContainsKey("token"));
+        client.Login.Logout();
         IronLine.Game.Data.Json.JObject? login = null;
         client.Login.Tarsel.Register("buyer_0001", "s3cret.pw", data => login = data);
         Assert.True(Wait(() => login is not null), Log);

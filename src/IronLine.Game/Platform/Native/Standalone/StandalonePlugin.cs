@@ -115,7 +115,7 @@ public sealed class StandalonePlugin : INativePlugin
             case "quit": _options.Quit(); return null;
             case "home": return null;
             case "openWebView": OpenPage(NativeValues.AsText(Arg(args, 0)), "web page"); return null;
-            case "moreGame": OpenPage(_options.MoreGamesUrl, "more-games page"); return null;
+            case "moreGame": OpenPage(_options.MoreGamesUrl ?? ServiceGamesPage(), "more-games page"); return null;
             case "review": OpenPage(_options.ReviewUrl, "review page"); return null;
             case "share": Share(args); return null;
             case "vibrator": Vibrate(NativeValues.AsInt(Arg(args, 0)), NativeValues.AsInt(Arg(args, 1))); return null;
@@ -237,6 +237,11 @@ public sealed class StandalonePlugin : INativePlugin
             ["language"] = _options.Language,
         };
     }
+
+    // The game's service lists the maker's games (its house adverts) on a page of its own.
+    private static string? ServiceGamesPage() => TarselAds.BASE_URL is { Length: > 0 } origin
+        ? origin + "/games?lang=" + Uri.EscapeDataString(Localization.Localization.LanguageStr)
+        : null;
 
     private void OpenPage(string? url, string what)
     {
