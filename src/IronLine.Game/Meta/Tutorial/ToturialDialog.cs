@@ -136,7 +136,11 @@ public sealed class ToturialDialog : SingleUiBehaviour<ToturialDialog>
         SetScreenRect(Shades[2], new RectF(0f, top, left, bottom - top));
         SetScreenRect(Shades[3], new RectF(right, top, sw - right, bottom - top));
         foreach (var s in Shades) if (!s.GameObject.ActiveSelf) s.GameObject.SetActive(true);
-        SetScreenRect(Ring, hole);
+        // The ring stays inside the window, so a widget at its edge is still framed on every side.
+        const float edge = 3f;
+        float rl = MathF.Max(hole.X, edge), rt = MathF.Max(hole.Y, edge);
+        float rr = MathF.Min(hole.Right, sw - edge), rb = MathF.Min(hole.Bottom, sh - edge);
+        SetScreenRect(Ring, rr > rl && rb > rt ? new RectF(rl, rt, rr - rl, rb - rt) : hole);
         if (!Ring.GameObject.ActiveSelf) Ring.GameObject.SetActive(true);
 
         // The arrow and the panel sit on the half of the window the widget leaves free.

@@ -219,12 +219,13 @@ public sealed partial class ToturialModule : BaseModule
         {
             client.Cannon.FirstEnterGameState = _firstState;
             client.Links.Get<BoardLinks.State>().TutorialOverlayStep = _overlayStep;
+            var back = client.Links.Get<BackBtnTutorial>();
+            back.ArenaStage = _arenaStage;
+            back.BankStage = _bankStage;
+            back.CareerStage = _careerStage;
+            back.ShopStage = _shopStage;
+            back.IsGuideOpen = _guideOpen;
         }
-        BackBtnTutorial.ArenaStage = _arenaStage;
-        BackBtnTutorial.BankStage = _bankStage;
-        BackBtnTutorial.CareerStage = _careerStage;
-        BackBtnTutorial.ShopStage = _shopStage;
-        BackBtnTutorial.IsGuideOpen = _guideOpen;
         if (IsAllDone) return;
         TutorialWiring.Listen(this);
         UIBehaviour.OnCloseUI += _onScreenClosed;
@@ -250,11 +251,6 @@ public sealed partial class ToturialModule : BaseModule
             UIBehaviour.OnCloseUI -= _onScreenClosed;
         }
         IsListening = false;
-        if (ReferenceEquals(BackBtnTutorial.IsGuideOpen, _guideOpen))
-        {
-            BackBtnTutorial.ArenaStage = BackBtnTutorial.BankStage = BackBtnTutorial.CareerStage = BackBtnTutorial.ShopStage = null;
-            BackBtnTutorial.IsGuideOpen = null;
-        }
         if (Client.Ins?.Cannon is { } cannons && ReferenceEquals(cannons.FirstEnterGameState, _firstState)) cannons.FirstEnterGameState = null;
     }
 

@@ -10,6 +10,6 @@ public sealed class ArenaBackBtn : MenuBackBtn
 
     protected override void AfterBack()
     {
-        if (BackBtnTutorial.Stage(BackBtnTutorial.ArenaStage) <= 4) EventCloseArena.Trigger();
+        if (BackBtnTutorial.Stage(BackBtnTutorial.Current?.ArenaStage) <= 4) EventCloseArena.Trigger();
     }
 }

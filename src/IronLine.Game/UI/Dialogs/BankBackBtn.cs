@@ -10,6 +10,6 @@ public sealed class BankBackBtn : MenuBackBtn
 
     protected override void AfterBack()
     {
-        if (BackBtnTutorial.Stage(BackBtnTutorial.BankStage) <= 1) EventCloseBank.Trigger();
+        if (BackBtnTutorial.Stage(BackBtnTutorial.Current?.BankStage) <= 1) EventCloseBank.Trigger();
     }
 }

@@ -11,7 +11,7 @@ public sealed class CareerBackBtn : MenuBackBtn
 
     protected override void AfterBack()
     {
-        if (BackBtnTutorial.Stage(BackBtnTutorial.CareerStage) <= 4 && BackBtnTutorial.IsGuideOpen?.Invoke() == true)
+        if (BackBtnTutorial.Stage(BackBtnTutorial.Current?.CareerStage) <= 4 && BackBtnTutorial.Current?.IsGuideOpen?.Invoke() == true)
             EventCloseCareer.Trigger();
     }
 }

@@ -10,6 +10,6 @@ public sealed class ShopBackBtn : MenuBackBtn
 
     protected override void AfterBack()
     {
-        if (BackBtnTutorial.Stage(BackBtnTutorial.ShopStage) <= 0) EventCloseShop.Trigger();
+        if (BackBtnTutorial.Stage(BackBtnTutorial.Current?.ShopStage) <= 0) EventCloseShop.Trigger();
     }
 }

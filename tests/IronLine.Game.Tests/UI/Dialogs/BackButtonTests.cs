@@ -24,8 +24,6 @@ public sealed class BackButtonTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        BackBtnTutorial.ArenaStage = BackBtnTutorial.BankStage = BackBtnTutorial.CareerStage = BackBtnTutorial.ShopStage = null;
-        BackBtnTutorial.IsGuideOpen = null;
         _rig.Dispose();
     }
 
@@ -64,14 +62,16 @@ public sealed class BackButtonTests : IDisposable
     public void A_screen_back_button_closes_restores_the_speed_and_tells_the_tutorial_only_during_its_track(
         string path, string track, int stage, bool guideOpen, bool expected)
     {
+        // The tutorial's readers live in the client's links.
+        var tutorial = BackBtnTutorial.Current!;
         switch (track)
         {
-            case "arena": BackBtnTutorial.ArenaStage = () => stage; break;
-            case "bank": BackBtnTutorial.BankStage = () => stage; break;
-            case "career": BackBtnTutorial.CareerStage = () => stage; break;
-            default: BackBtnTutorial.ShopStage = () => stage; break;
+            case "arena": tutorial.ArenaStage = () => stage; break;
+            case "bank": tutorial.BankStage = () => stage; break;
+            case "career": tutorial.CareerStage = () => stage; break;
+            default: tutorial.ShopStage = () => stage; break;
         }
-        BackBtnTutorial.IsGuideOpen = () => guideOpen;
+        tutorial.IsGuideOpen = () => guideOpen;
         var evt = track switch
         {
             "arena" => ArenaBackBtn.EventCloseArena,
