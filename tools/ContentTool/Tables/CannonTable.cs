@@ -5,8 +5,8 @@ namespace IronLine.ContentTool.Tables;
 /// second, the opening levels quickly faster (0.74 s at level 6, then a little faster each level), so a full line of
 /// five holds the first rank's waves. The base price follows the pace of docs/balance.md, where income grows about 1.7×
 /// with every rank won: +7 % a level to level 5 and +23 % to level 8 (the opening), +17 % a level from level 9 to 22
-/// (the first hour, about four cannon levels a rank; levels 14 and 17 a little cheaper, for the arena and secret-realm
-/// visits inside the gaps before levels 19 and 22), nearly ×2 a level to level 27 (the gaps widen into the second hour;
+/// (the first hour, about four cannon levels a rank; levels 14, 16 and 17 a little cheaper, for the arena and secret-realm
+/// visits inside the gaps before levels 19, 21 and 22), nearly ×2 a level to level 27 (the gaps widen into the second hour;
 /// level 23, which makes level 28 at the end of the first hour, a step of ×1.8) and ×1.8 a level from there on (about
 /// one rank a level; a little steeper than the 1.7 income step to absorb the gifts). FreeBoxCannonLv (the free box's
 /// cannon while a level is the highest) is a gift, not a purchase: U − 5 to level 10, level 5 to 15, then U − 10.
@@ -37,9 +37,9 @@ public static class CannonTable
         new(11, 11, 1790, 0.712f, "Cannon_11", 1880, 7, 5, 2030, 16, 65, 140),
         new(12, 12, 3010, 0.709f, "Cannon_12", 3190, 8, 5, 2320, 17, 70, 150),
         new(13, 13, 5050, 0.705f, "Cannon_13", 5370, 9, 5, 2450, 18, 75, 160),
-        new(14, 14, 8490, 0.701f, "Cannon_14", 9080, 10, 5, 2550, 19, 80, 170),
+        new(14, 14, 8490, 0.701f, "Cannon_14", 9080, 10, 5, 2400, 19, 80, 170),
         new(15, 15, 14300, 0.698f, "Cannon_15", 15400, 11, 5, 3520, 20, 85, 180),
-        new(16, 16, 24000, 0.694f, "Cannon_16", 25900, 12, 6, 4030, 21, 90, 190),
+        new(16, 16, 24000, 0.694f, "Cannon_16", 25900, 12, 6, 3800, 21, 90, 190),
         new(17, 17, 40300, 0.69f, "Cannon_17", 43800, 13, 7, 4310, 22, 95, 200),
         new(18, 18, 67600, 0.686f, "Cannon_18", 73900, 14, 8, 5610, 23, 100, 210),
         new(19, 19, 114000, 0.682f, "Cannon_19", 125000, 15, 9, 5780, 24, 105, 220),
