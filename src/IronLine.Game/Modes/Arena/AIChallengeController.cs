@@ -29,7 +29,14 @@ public sealed class AIChallengeController : Behaviour
     public CommonRedPoint? RedPoint { get; internal set; }
 
     /// <summary>True while the challenge dialog is open: the challenger waits.</summary>
-    public static bool IsOpenChallenge { get; internal set; }
+    public static bool IsOpenChallenge
+    {
+        get => Client.Ins?.Battle?.ChallengeOpen ?? false;
+        internal set
+        {
+            if (Client.Ins?.Battle is { } battle) battle.ChallengeOpen = value;
+        }
+    }
 
     /// <summary>Puts the button on every main board shown while the arena module lives.</summary>
     public static void Hook()

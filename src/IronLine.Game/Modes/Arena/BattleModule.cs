@@ -15,6 +15,10 @@ public sealed class BattleModule : BaseModule
     public const string SaveKey = "ModBattle";
     public const string TableName = "Battle";
     public const int DefaultScore = 200;
+
+    /// <summary>True while this client's challenge dialog is open (the challenger waits); dies with the client, so a
+    /// dialog left open by one game never holds the next one's challengers back.</summary>
+    internal bool ChallengeOpen { get; set; }
     /// <summary>The arena opens at this rank.</summary>
     public const int OpenRank = 3;
     /// <summary>Places are rounded up to this step after a reward.</summary>
