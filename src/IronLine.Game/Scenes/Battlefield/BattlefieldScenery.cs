@@ -32,7 +32,9 @@ internal static class BattlefieldScenery
     public static GameObject Field(Transform root, BattlefieldLayout layout)
     {
         var field = new GameObject("Field", root).Transform;
-        Shapes.Add(field, "Grass", PrimitiveShape.Plane, new(0f, -0.05f, 60f), new(900f, 1f, 900f), Grass);
+        // Wide enough that a landscape window's widened view never sees the ground end at its sides; its far edge lies
+        // past the camera's far clip, so the grass meets the sky in a straight horizon.
+        Shapes.Add(field, "Grass", PrimitiveShape.Plane, new(0f, -0.05f, 400f), new(4000f, 1f, 2400f), Grass);
 
         float near = layout.BreachZ - 2f, far = layout.SpawnZ + 14f;
         float length = far - near, mid = (far + near) * 0.5f;
