@@ -12,6 +12,10 @@ public interface IInputBackend
     /// <summary>Pointer position in window pixels, (0,0) at the top left.</summary>
     Vector2 PointerPosition { get; }
 
+    /// <summary>True when there is a pointer to hover with (a mouse, or a script that has placed one); without one
+    /// nothing is ever under the pointer without a press.</summary>
+    bool HasPointer => true;
+
     /// <summary>True while the primary button (or a touch) is held.</summary>
     bool IsPrimaryDown { get; }
 

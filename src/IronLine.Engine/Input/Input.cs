@@ -43,6 +43,9 @@ public static class Input
     /// <summary>Pointer position in window pixels.</summary>
     public static Vector2 PointerPosition => _position;
 
+    /// <summary>True when the backend has a pointer that can hover (see <see cref="IInputBackend.HasPointer"/>).</summary>
+    public static bool HasPointer => _backend is { } b && b.HasPointer;
+
     /// <summary>Pointer movement since the previous frame, in window pixels.</summary>
     public static Vector2 PointerDelta => _position - _previous;
 

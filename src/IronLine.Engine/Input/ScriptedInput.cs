@@ -24,12 +24,15 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 _position;
     private Vector2 _tail;   // where the pointer will be once every queued step has run
     private bool _primary;
+    private bool _placed;   // a step has put the pointer somewhere
     private float _wheel;
 
     /// <summary>Frames of script still queued.</summary>
     public int PendingFrames => _steps.Count;
 
     public Vector2 PointerPosition => _position;
+    /// <summary>False until a step puts the pointer somewhere: a script of keys alone (or none, a headless run) has no pointer.</summary>
+    public bool HasPointer => _placed;
     public bool IsPrimaryDown => _primary;
     public float WheelDelta => _wheel;
     public ReadOnlySpan<char> TypedCharacters => _typed.AsSpan(0, _typedCount);
@@ -120,11 +123,11 @@ public sealed class ScriptedInput : IInputBackend
         if (!_steps.TryDequeue(out var step)) return;
         switch (step.Kind)
         {
-            case StepKind.Move: _position = step.Position; break;
+            case StepKind.Move: _position = step.Position; _placed = true; break;
             case StepKind.Press:
-            case StepKind.Drag: _position = step.Position; _primary = true; break;
+            case StepKind.Drag: _position = step.Position; _primary = true; _placed = true; break;
             case StepKind.Release: _primary = false; break;
-            case StepKind.ReleaseAt: _position = step.Position; _primary = false; break;
+            case StepKind.ReleaseAt: _position = step.Position; _primary = false; _placed = true; break;
             case StepKind.KeyTap:
                 _pressed[(int)step.Key] = true;
                 _released[(int)step.Key] = true;

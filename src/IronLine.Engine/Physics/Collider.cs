@@ -59,16 +59,11 @@ public abstract class Collider : Component
     private int _shapeVersion;
     private bool _shapeKnown;
 
-    /// <summary>This step's world shape: for a volume without a body (a slot, a line, an area), the last one when
-    /// neither the transform (nor a parent) nor a setting changed.</summary>
+    /// <summary>This step's world shape: the last one when neither the transform (nor a parent) nor a setting
+    /// changed. Bodies too: a body moved by game code (a walking enemy) stands still between the sub-steps of a
+    /// frame, and only bodies with a velocity move inside the step.</summary>
     internal void CurrentShape(out WorldShape shape)
     {
-        // A volume with a body moves nearly every step: worked out each time, with no copy kept.
-        if (Body is not null)
-        {
-            ComputeShape(out shape);
-            return;
-        }
         var t = Transform;
         if (!_shapeKnown || _shapeVersion != t.Version)
         {

@@ -67,4 +67,48 @@ public sealed class ShapeCacheTests
         EngineLoop.Run(1, Dt);
         Assert.Equal((1, 1), (log.Enters, PhysicsWorld.ContactCount));
     }
+
+    public static TheoryData<string> BodyMoves() => new()
+    {
+        "moved by code", "parent moved", "velocity in the second sub-step", "turned in the second sub-step", "scaled",
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyMoves))]
+    public void A_body_that_moves_shows_in_the_sub_step_it_moved_in(string move)
+    {
+        // A body (a stick 21 long along y, at rest for three frames) under a parent, and a static box 10 units away on x.
+        var parent = new GameObject("Parent");
+        var stick = new GameObject("Stick", parent.Transform);
+        var shape = stick.AddComponent<BoxCollider>();
+        shape.Size = new Vector3(1, 21, 1);
+        var body = stick.AddComponent<Rigidbody>();
+        var log = stick.AddComponent<ContactCounter>();
+        var target = new GameObject("Target");
+        target.Transform.LocalPosition = new Vector3(10, 0, 0);
+        target.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+
+        EngineLoop.Run(3, Dt);
+        Assert.Equal(0, log.Enters);
+
+        float frame = Dt;
+        switch (move)
+        {
+            case "moved by code": stick.Transform.Position = new Vector3(10, 0, 0); break;
+            case "parent moved": parent.Transform.Position = new Vector3(10, 0, 0); break;
+            case "scaled": stick.Transform.LocalScale = new Vector3(21, 1, 1); break;
+            case "velocity in the second sub-step":
+                // Half way after the first sub-step (still clear), there after the second.
+                body.Velocity = new Vector3(10f / (2 * Dt), 0, 0);
+                frame = 2 * Dt;
+                break;
+            case "turned in the second sub-step":
+                // A quarter turn about z over two sub-steps lays the stick along x through the target.
+                body.AngularVelocity = new Vector3(0, 0, MathF.PI / 2 / (2 * Dt));
+                frame = 2 * Dt;
+                break;
+        }
+        EngineLoop.Run(1, frame);
+        Assert.Equal((1, 1), (log.Enters, PhysicsWorld.ContactCount));
+    }
 }

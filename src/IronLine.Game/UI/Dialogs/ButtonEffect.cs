@@ -69,7 +69,8 @@ public abstract class ButtonEffect : Behaviour
     {
         // Hover only exists for a mouse; touch screens simply never reach it.
         if (_holding) return;
-        bool over = Usable() && IsOver(InputState.PointerPosition) && IsTopMost(InputState.PointerPosition);
+        // Without a pointer (headless runs, the bot's taps) nothing hovers: the rectangle and hit checks are skipped.
+        bool over = InputState.HasPointer && Usable() && IsOver(InputState.PointerPosition) && IsTopMost(InputState.PointerPosition);
         var wanted = over ? PointerState.Hover : PointerState.Normal;
         if (wanted != _state) Go(wanted);
     }

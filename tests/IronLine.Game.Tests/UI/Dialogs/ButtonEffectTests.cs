@@ -41,4 +41,24 @@ public sealed class ButtonEffectTests : IDisposable
 
         Assert.Equal(Vector3.One, button.Transform.LocalScale);
     }
+
+    [Fact]
+    public void Nothing_hovers_until_a_pointer_is_placed_even_a_button_over_the_top_left_corner()
+    {
+        // A headless run never places a pointer: its (0,0) must not hover a button lying there.
+        var button = UIKit.Button(_rig.Menu.Transform, "Go", ButtonVariant.Green, text: "Go");
+        button.RectTransform.SetAnchor(Engine.UI.AnchorPreset.StretchAll);
+        button.RectTransform.SizeDelta = Vector2.Zero;
+        _rig.Step(2);
+        Assert.True(button.RectTransform.ScreenRect.Contains(Vector2.Zero));
+        Assert.False(Engine.Input.Input.HasPointer);
+
+        _rig.Wait(0.2f);
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+
+        _rig.Input.MoveTo(button.RectTransform.ScreenRect.Center);
+        _rig.Wait(0.2f);
+        Assert.True(Engine.Input.Input.HasPointer);
+        Assert.Equal(1.05f, button.Transform.LocalScale.X, 3);
+    }
 }
