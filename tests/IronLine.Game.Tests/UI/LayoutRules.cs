@@ -74,6 +74,69 @@ internal static class LayoutRules
         return (faults, count);
     }
 
+    /// <summary>A dialog's widgets in the window: every visible widget inside it (the rows of a scroll list count
+    /// only where they show through its viewport), widgets <paramref name="ignore"/> picks passed over. Returns the
+    /// faults, the texts that show (for <see cref="TextsFitApart"/>) and the number of widgets looked at.</summary>
+    public static (List<string> Faults, List<Text> Texts, int Checked) InsideTheWindow(GameObject root, int width, int height, Func<GameObject, bool> ignore)
+    {
+        var faults = new List<string>();
+        var texts = new List<Text>();
+        var window = new RectF(-0.5f, -0.5f, width + 1f, height + 1f);
+        var graphics = new List<Graphic>();
+        root.GetComponentsInChildren(graphics);
+        int count = 0;
+        foreach (var g in graphics)
+        {
+            if (!g.IsActiveAndEnabled || ignore(g.GameObject)) continue;
+            var list = g.GameObject.GetComponentInParent<ScrollList>();
+            var r = g.RectTransform.ScreenRect;
+            // Rows of a list are clipped by its viewport; what shows of them is inside it.
+            var bounds = list is not null && list.GameObject != g.GameObject ? list.RectTransform.ScreenRect : window;
+            if (list is not null && !(r.Y >= bounds.Y && r.Bottom <= bounds.Bottom)) continue;
+            if (!(r.X >= window.X && r.Y >= window.Y && r.Right <= window.Right && r.Bottom <= window.Bottom))
+                faults.Add($"{PathOf(g.Transform)} at {r} is outside the {width}x{height} window");
+            if (g is Text { Value.Length: > 0 } text) texts.Add(text);
+            count++;
+        }
+        return (faults, texts, count);
+    }
+
+    /// <summary>Each text fits its box at a readable size (8 px at least) and no two texts are drawn over each other.</summary>
+    public static List<string> TextsFitApart(IReadOnlyList<Text> texts)
+    {
+        var faults = new List<string>();
+        foreach (var text in texts)
+        {
+            text.Rebuild(RenderSystem.Backend);
+            var size = text.RectTransform.Size;
+            if (text.TextSize.X > size.X + 0.5f || text.TextSize.Y > size.Y + 0.5f)
+                faults.Add($"{PathOf(text.Transform)} \"{text.Value}\" needs {text.TextSize} in a box of {size}");
+            float pixels = text.ResolvedFontSize * text.RectTransform.ScreenRect.Height / MathF.Max(1e-3f, size.Y);
+            if (pixels < 8f) faults.Add($"{PathOf(text.Transform)} is drawn {pixels:F1} px high");
+        }
+        for (int i = 0; i < texts.Count; i++)
+            for (int j = i + 1; j < texts.Count; j++)
+            {
+                var a = Drawn(texts[i]);
+                var b = Drawn(texts[j]);
+                if (a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom)
+                    faults.Add($"\"{texts[i].Value}\" {a} overlaps \"{texts[j].Value}\" {b}");
+            }
+        return faults;
+    }
+
+    /// <summary>The part of a label's box its text covers, by its alignment.</summary>
+    public static RectF Drawn(Text text)
+    {
+        var box = text.RectTransform.ScreenRect;
+        var size = text.RectTransform.Size;
+        float sx = box.Width / MathF.Max(1e-3f, size.X), sy = box.Height / MathF.Max(1e-3f, size.Y);
+        float w = MathF.Min(box.Width, text.TextSize.X * sx), h = MathF.Min(box.Height, text.TextSize.Y * sy);
+        float x = text.HAlign switch { HAlign.Left => box.X, HAlign.Right => box.Right - w, _ => box.X + (box.Width - w) / 2f };
+        float y = text.VAlign switch { VAlign.Top => box.Y, VAlign.Bottom => box.Bottom - h, _ => box.Y + (box.Height - h) / 2f };
+        return new RectF(x, y, w, h);
+    }
+
     // The entry a text belongs to: the nearest button above it, else its parent.
     private static Transform Scope(Transform text, Transform root)
     {

@@ -70,44 +70,10 @@ public sealed class ArenaLayoutTests : MainBoardFixture
         // The matching dialog would leave for the battle while we look.
         if (Top<MatchingDialog>() is { } matching) matching.Enabled = false;
 
-        var faults = new List<string>();
-        var window = new RectF(-0.5f, -0.5f, width + 1f, height + 1f);
-        var graphics = new List<Graphic>();
-        root.GetComponentsInChildren(graphics);
-        var texts = new List<Text>();
-        int seen = 0;
-        foreach (var g in graphics)
-        {
-            if (!g.IsActiveAndEnabled || g.GameObject.Name is "Backdrop" or "Shadow" or "Gloss" or "RedPoint") continue;
-            var list = g.GameObject.GetComponentInParent<ScrollList>();
-            var r = g.RectTransform.ScreenRect;
-            // Rows of a list are clipped by its viewport; what shows of them is inside it.
-            var bounds = list is not null && list.GameObject != g.GameObject ? list.RectTransform.ScreenRect : window;
-            if (list is not null && !(r.Y >= bounds.Y && r.Bottom <= bounds.Bottom)) continue;
-            if (!(r.X >= window.X && r.Y >= window.Y && r.Right <= window.Right && r.Bottom <= window.Bottom))
-                faults.Add($"{LayoutRules.PathOf(g.Transform)} at {r} is outside the {width}x{height} window");
-            if (g is Text { Value.Length: > 0 } text) texts.Add(text);
-            seen++;
-        }
+        var (faults, texts, seen) = LayoutRules.InsideTheWindow(root, width, height,
+            static go => go.Name is "Backdrop" or "Shadow" or "Gloss" or "RedPoint");
         Assert.True(seen > 5, $"only {seen} widgets of {screen}");
-
-        foreach (var text in texts)
-        {
-            text.Rebuild(RenderSystem.Backend);
-            var size = text.RectTransform.Size;
-            if (text.TextSize.X > size.X + 0.5f || text.TextSize.Y > size.Y + 0.5f)
-                faults.Add($"{text.GameObject.Name} \"{text.Value}\" needs {text.TextSize} in a box of {size}");
-            float pixels = text.ResolvedFontSize * text.RectTransform.ScreenRect.Height / MathF.Max(1e-3f, size.Y);
-            if (pixels < 8f) faults.Add($"{text.GameObject.Name} is drawn {pixels:F1} px high");
-        }
-        for (int i = 0; i < texts.Count; i++)
-            for (int j = i + 1; j < texts.Count; j++)
-            {
-                var a = Drawn(texts[i]);
-                var b = Drawn(texts[j]);
-                if (a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom)
-                    faults.Add($"\"{texts[i].Value}\" {a} overlaps \"{texts[j].Value}\" {b}");
-            }
+        faults.AddRange(LayoutRules.TextsFitApart(texts));
         faults.AddRange(LayoutRules.CoveredTexts(root));
 
         // Buttons: measured against the canvas scale, so a small window may draw them small but never smaller than the design.
@@ -154,17 +120,5 @@ public sealed class ArenaLayoutTests : MainBoardFixture
                 faults.Add($"the challenger {mine} overlaps {other.Name} {r}");
         }
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
-    }
-
-    // The part of a label's box its text covers, by its alignment.
-    private static RectF Drawn(Text text)
-    {
-        var box = text.RectTransform.ScreenRect;
-        var size = text.RectTransform.Size;
-        float sx = box.Width / MathF.Max(1e-3f, size.X), sy = box.Height / MathF.Max(1e-3f, size.Y);
-        float w = MathF.Min(box.Width, text.TextSize.X * sx), h = MathF.Min(box.Height, text.TextSize.Y * sy);
-        float x = text.HAlign switch { HAlign.Left => box.X, HAlign.Right => box.Right - w, _ => box.X + (box.Width - w) / 2f };
-        float y = text.VAlign switch { VAlign.Top => box.Y, VAlign.Bottom => box.Bottom - h, _ => box.Y + (box.Height - h) / 2f };
-        return new RectF(x, y, w, h);
     }
 }
