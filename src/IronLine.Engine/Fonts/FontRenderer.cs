@@ -137,9 +137,7 @@ internal sealed unsafe class FontRenderer : IDisposable
     private static Atlas? AtlasFor(Page page, float size)
     {
         var atlases = page.Atlases;
-        int want = atlases.Length - 1;
-        for (int i = 0; i < page.Sizes.Length; i++)
-            if (page.Sizes[i] >= size * 0.98f) { want = i; break; }
+        int want = FontStack.PickAtlas(page.Sizes, size);
         if (atlases[want] is { } ready) return ready;
         if (!page.Failed[want] && page.Face is not null)
         {

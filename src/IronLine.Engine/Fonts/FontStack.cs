@@ -54,6 +54,18 @@ public static class FontStack
         }
     }
 
+    /// <summary>Which of <paramref name="sizes"/> (ascending) text of <paramref name="size"/> px is drawn from: the
+    /// smallest at least about as large (98 %), the largest when none is.</summary>
+    internal static int PickAtlas(ReadOnlySpan<int> sizes, float size)
+    {
+        for (int i = 0; i < sizes.Length - 1; i++)
+            if (sizes[i] >= size * 0.98f) return i;
+        return sizes.Length - 1;
+    }
+
+    /// <summary>The index in <see cref="AtlasSizes"/> text of <paramref name="size"/> px is drawn from.</summary>
+    internal static int PickAtlas(float size) => PickAtlas(_atlasSizes, size);
+
     /// <summary>Grows whenever the required code points, the faces or the sizes change (renderers load glyphs then).</summary>
     public static int Version { get { lock (Gate) return _version; } }
 

@@ -177,13 +177,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
     }
 
     // A window draws text of one size from the atlas of the first size at or above it: one texture per atlas size.
-    private static uint AtlasTexture(float size)
-    {
-        var sizes = Fonts.FontStack.AtlasSizes;
-        int i = 0;
-        while (i < sizes.Count - 1 && sizes[i] < size * 0.98f) i++;
-        return 2u + (uint)i;
-    }
+    private static uint AtlasTexture(float size) => 2u + (uint)Fonts.FontStack.PickAtlas(size);
 
     private void Count() { DrawCalls++; TotalDrawCalls++; }
 

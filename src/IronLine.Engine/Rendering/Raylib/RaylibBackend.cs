@@ -202,8 +202,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         Image image;
         fixed (byte* data = png)
         {
-            var ext = System.Text.Encoding.ASCII.GetBytes(".png\0");
-            fixed (byte* e = ext) image = Raylib.LoadImageFromMemory((sbyte*)e, data, png.Length);
+            fixed (byte* e = ".png\0"u8) image = Raylib.LoadImageFromMemory((sbyte*)e, data, png.Length);
         }
         if (image.Data == null) return 0;
         var texture = Raylib.LoadTextureFromImage(image);
