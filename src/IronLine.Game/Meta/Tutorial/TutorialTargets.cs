@@ -93,9 +93,12 @@ public static class TutorialTargets
 
     private static bool Reacts(GameObject widget)
     {
-        var button = widget.GetComponent<ChunkyButton>()?.Button ?? widget.GetComponent<Button>();
+        var button = ButtonOf(widget);
         return button is null || button.IsInteractable();
     }
+
+    /// <summary>The button a widget presses: a chunky button's own, or a plain one on the widget.</summary>
+    internal static Button? ButtonOf(GameObject? widget) => widget?.GetComponent<ChunkyButton>()?.Button ?? widget?.GetComponent<Button>();
 
     // A side-menu entry: the menu toggle until the side menu is out.
     private static TargetState SideMenu(string entry, out RectF rect)
