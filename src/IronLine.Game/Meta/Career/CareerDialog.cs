@@ -70,13 +70,10 @@ public sealed class CareerDialog : UIBehaviour
         sliProgress.Value = Math.Clamp(player.DestroyEnemyNum / (float)need, 0f, 1f);
         txtProgress.Value = Math.Min(player.DestroyEnemyNum, need).ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture);
         txtATK.Value = LocalizedUtil.T("UI_RankingItem_1", SUtility.FormatBigNum(player.CurrentATK, 2));
-        txtATKBuff.Value = LineBreaks(LocalizedUtil.T("BUFFITEM_UPDATECELL")) + RankRewardDialog.Percent(client.Game.ATKBuff);
-        txtBuyBuff.Value = LineBreaks(LocalizedUtil.T("BUFFITEM_UPDATECELL_1")) + RankRewardDialog.Percent(client.Game.BuyBuff);
+        txtATKBuff.Value = Shop.BuffItem.TipText("BUFFITEM_UPDATECELL", client.Game.ATKBuff);
+        txtBuyBuff.Value = Shop.BuffItem.TipText("BUFFITEM_UPDATECELL_1", client.Game.BuyBuff);
         UIFonts.Require(txtRankName.Value);
     }
-
-    // The texts keep their line breaks as the two characters backslash and n.
-    private static string LineBreaks(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
 
     /// <summary>The rank's insignia (the board's drawing), or the plain shield when the rank has none.</summary>
     internal static void ShowInsignia(Image icon, string rankIcon)

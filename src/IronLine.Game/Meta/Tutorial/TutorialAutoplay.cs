@@ -6,7 +6,6 @@ using IronLine.Game.Core;
 using IronLine.Game.Core.Links;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
-using IronLine.Game.UI.Style;
 
 namespace IronLine.Game.Meta.Tutorial;
 
@@ -75,11 +74,7 @@ public static class TutorialAutoplay
 
     private static bool IsFirstGameStep(ToturialType step) => step is ToturialType.BuyCannon or ToturialType.ComposeCannon or ToturialType.CannonFight;
 
-    private static void Press(Engine.Scenes.GameObject? widget)
-    {
-        var button = widget?.GetComponent<ChunkyButton>()?.Button ?? widget?.GetComponent<Button>();
-        button?.Click();
-    }
+    private static void Press(Engine.Scenes.GameObject? widget) => TutorialTargets.ButtonOf(widget)?.Click();
 
     // The move the merge step points at: the first slot's cannon onto the second's.
     private static void MergeFirstPair()

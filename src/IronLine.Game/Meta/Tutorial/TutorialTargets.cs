@@ -6,6 +6,7 @@ using IronLine.Game.Battlefield.Board;
 using IronLine.Game.Battlefield.Cannons;
 using IronLine.Game.Core.Screens;
 using IronLine.Game.Meta.Board;
+using IronLine.Game.Meta.Boosts;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.UI.Style;
 
@@ -56,7 +57,7 @@ public static class TutorialTargets
             case ToturialType.FreeDouble: return InDialog(ScreenPaths.DoubleSpeedDialog, "BtnAds", out rect);
             case ToturialType.FreeAutoCompound: return InDialog(ScreenPaths.AutoComposeDialog, "BtnAds", out rect);
             case ToturialType.FreeDiamond: return InDialog(ScreenPaths.AdsDiamondDialog, "BtnAds", out rect);
-            case ToturialType.FirstUnlockCannon: return InDialog("UI/Menu/UnlockCannonDialog", "BtnAds", out rect);
+            case ToturialType.FirstUnlockCannon: return InDialog(ScreenPaths.UnlockCannonDialog, "BtnAds", out rect);
             case ToturialType.GetDiamond:
             case ToturialType.CareerClose: return InDialog(ScreenPaths.CareerDialog, step == ToturialType.CareerClose ? "BtnClose" : "BtnDiamond", out rect);
             case ToturialType.UpgradeLevelInCareer: return InDialog(ScreenPaths.RankRewardDialog, "BtnDouble", out rect);
@@ -92,9 +93,12 @@ public static class TutorialTargets
 
     private static bool Reacts(GameObject widget)
     {
-        var button = widget.GetComponent<ChunkyButton>()?.Button ?? widget.GetComponent<Button>();
+        var button = ButtonOf(widget);
         return button is null || button.IsInteractable();
     }
+
+    /// <summary>The button a widget presses: a chunky button's own, or a plain one on the widget.</summary>
+    internal static Button? ButtonOf(GameObject? widget) => widget?.GetComponent<ChunkyButton>()?.Button ?? widget?.GetComponent<Button>();
 
     // A side-menu entry: the menu toggle until the side menu is out.
     private static TargetState SideMenu(string entry, out RectF rect)
@@ -123,7 +127,7 @@ public static class TutorialTargets
             return TargetState.Found;
         }
         // The dialog may be further down (a tip or a question over it): wait while it is still open.
-        return Helpers.MenuShows(path) ? TargetState.Covered : TargetState.Gone;
+        return BoostUI.MenuShows(path) ? TargetState.Covered : TargetState.Gone;
     }
 
     private static int MenuGroups() => ModMenu.Ins?.TopPage?.Groups.Count ?? 0;
@@ -181,10 +185,5 @@ public static class TutorialTargets
     {
         float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
         return new RectF(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
-    }
-
-    private static class Helpers
-    {
-        internal static bool MenuShows(string path) => Boosts.BoostUI.MenuShows(path);
     }
 }

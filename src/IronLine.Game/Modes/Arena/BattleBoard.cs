@@ -101,14 +101,8 @@ public sealed class BattleBoard : UIBehaviour
     }
 
     // The board's attack figure needs the merge board, which the battle scene has not: the firing line's sum instead.
-    private static double LineATK(Client? client)
-    {
-        double sum = 0;
-        if (client?.Cannon is not { } cannons) return 0;
-        foreach (int level in cannons.weaponCannonList)
-            if (level > 0 && cannons.GetCannonData(level) is { } data) sum += data.ATK;
-        return sum;
-    }
+    private static double LineATK(Client? client) =>
+        client?.Cannon is { } cannons ? LeaderBoardModule.LevelsATK(cannons, cannons.weaponCannonList) : 0;
 
     // The two plates come in from the sides, meet in the middle, then leave the way the other came.
     private void PlaceIntro(float t)

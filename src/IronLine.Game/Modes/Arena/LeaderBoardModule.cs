@@ -269,12 +269,16 @@ public sealed class LeaderBoardModule : BaseModule
 
     private static IReadOnlyList<int> PlayerCannons() => Client.Ins?.Cannon?.weaponCannonList ?? (IReadOnlyList<int>)Array.Empty<int>();
 
-    private static MatchPlayerInfo Make(string name, long score, List<int> cannon)
+    private static MatchPlayerInfo Make(string name, long score, List<int> cannon) =>
+        new(name, LevelsATK(Client.Ins?.Cannon, cannon), score, cannon);
+
+    /// <summary>The summed attack of a line of cannon levels (0 = empty; levels the table lacks count nothing).</summary>
+    internal static double LevelsATK(Economy.CannonModule? cannons, List<int> levels)
     {
         double atk = 0;
-        var cannons = Client.Ins?.Cannon;
-        foreach (int level in cannon)
-            if (level > 0 && cannons?.GetCannonData(level) is { } data) atk += data.ATK;
-        return new MatchPlayerInfo(name, atk, score, cannon);
+        if (cannons is null) return atk;
+        foreach (int level in levels)
+            if (level > 0 && cannons.GetCannonData(level) is { } data) atk += data.ATK;
+        return atk;
     }
 }

@@ -13,8 +13,8 @@ public sealed class BoostTrackTests : TutorialFixture
 
     // A player whose first game is behind them; the other tracks as given.
     private static string SaveAfterFirstGame(int upgrade, int autoCompound, int kills) =>
-        Save(weapons: [8, 8, 8, 8, 8], unlockMax: 8, kills: kills)[..^1]
-        + ",\"ToturialModule\":{\"SFirstEnterGame\":4,\"SUpgrade\":" + upgrade + ",\"SAutoCompound\":" + autoCompound + ",\"IsFirstEnter\":false}}";
+        WithTutorial(Save(weapons: [8, 8, 8, 8, 8], unlockMax: 8, kills: kills),
+            "\"SFirstEnterGame\":4,\"SUpgrade\":" + upgrade + ",\"SAutoCompound\":" + autoCompound);
 
     [Fact]
     public void The_first_boss_leads_to_a_free_double_speed()

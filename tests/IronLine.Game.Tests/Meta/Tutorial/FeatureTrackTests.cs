@@ -11,7 +11,7 @@ namespace IronLine.Game.Tests.Meta.Tutorial;
 public sealed class FeatureTrackTests : TutorialFixture
 {
     private static string SaveAt(int rank, string tutorial) =>
-        Save(weapons: [8, 8, 8, 8, 8], unlockMax: 8, rank: rank)[..^1] + ",\"ToturialModule\":{" + tutorial + ",\"IsFirstEnter\":false}}";
+        WithTutorial(Save(weapons: [8, 8, 8, 8, 8], unlockMax: 8, rank: rank), tutorial);
 
     [Fact]
     public void Without_an_arena_the_arena_rank_leads_to_the_free_automatic_merge()

@@ -20,8 +20,7 @@ public sealed class MetaTrackTests : TutorialFixture
     private const string Done = "\"SFirstEnterGame\":4,\"SUpgrade\":2,\"SCareer\":5,\"SLuckyTurn\":2,\"SDailySign\":1,\"SCompetition\":0,\"SMilitary\":3";
 
     private static string SaveWith(int rank, string tutorial, string extra = "") =>
-        Save(coin: 100, weapons: [8, 8, 8, 8, 8], unlockMax: 8, rank: rank)[..^1] + extra
-        + ",\"ToturialModule\":{" + tutorial + ",\"IsFirstEnter\":false}}";
+        WithTutorial(Save(coin: 100, weapons: [8, 8, 8, 8, 8], unlockMax: 8, rank: rank), tutorial, extra);
 
     private JObject SavedSection(string key)
     {

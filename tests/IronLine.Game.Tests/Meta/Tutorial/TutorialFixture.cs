@@ -22,6 +22,11 @@ public abstract class TutorialFixture : MainBoardFixture
 
     protected ToturialModule Tutorial => Client.Toturial;
 
+    /// <summary>A save with a tutorial section of the given fields (and <paramref name="extra"/> sections before it),
+    /// from a player whose first start is already counted.</summary>
+    protected static string WithTutorial(string save, string fields, string extra = "") =>
+        save[..^1] + extra + ",\"ToturialModule\":{" + fields + ",\"IsFirstEnter\":false}}";
+
     protected ToturialDialog? Guide => ToturialDialog.Ins;
 
     /// <summary>The step shown, or null while the guide is closed.</summary>
