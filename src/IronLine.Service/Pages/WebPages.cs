@@ -32,10 +32,14 @@ public static class WebPages
         app.MapPost(FeedbackPath, FeedbackPostAsync).RequireRateLimiting(AccountEndpoints.LoginPolicy).DisableAntiforgery();
     }
 
+    // A card of a page, opened with its title; the caller closes it.
+    private static StringBuilder CardStart(Lang lang, string titleKey) =>
+        new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, titleKey))).Append("</h1>");
+
     private static IResult Legal(HttpRequest request, string titleKey, Func<Lang, (string, string)[]> text, string path)
     {
         var lang = Texts.FromRequest(request);
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, titleKey))).Append("</h1>");
+        var sb = CardStart(lang, titleKey);
         foreach (var (heading, body) in text(lang)) sb.Append("<h2>").Append(E(heading)).Append("</h2><p>").Append(E(body)).Append("</p>");
         sb.Append("<p class=\"note\">").Append(E(Texts.Get(lang, "page.updated"))).Append("</p></div>");
         return Page(lang, Texts.Get(lang, titleKey), sb.ToString(), path);
@@ -50,7 +54,7 @@ public static class WebPages
         var lang = Texts.FromRequest(request);
         var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Title, a.Url, a.ImageType, HasImage = a.Image.Length > 0 }).ToListAsync(ct);
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.games"))).Append("</h1>");
+        var sb = CardStart(lang, "page.games");
         int shown = 0;
         foreach (var ad in ads)
         {
@@ -71,7 +75,7 @@ public static class WebPages
 
     private static IResult ResetPage(Lang lang, string? message, bool ok = false)
     {
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.reset"))).Append("</h1>");
+        var sb = CardStart(lang, "page.reset");
         if (message is not null) sb.Append("<p class=\"").Append(ok ? "ok" : "bad").Append("\">").Append(E(message)).Append("</p>");
         sb.Append("<p>").Append(E(Texts.Get(lang, "page.resetIntro"))).Append("</p>")
           .Append("<form method=\"post\" action=\"").Append(ResetPath).Append("\">").Append(Hidden("lang", Texts.Code(lang)))
@@ -159,7 +163,7 @@ public static class WebPages
 
     private static IResult UserPage(Lang lang, Account account, string csrf, string message)
     {
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.user"))).Append("</h1>");
+        var sb = CardStart(lang, "page.user");
         if (message == "changed") sb.Append("<p class=\"ok\">").Append(E(Texts.Get(lang, "page.changed"))).Append("</p>");
         else if (message.Length > 0) sb.Append("<p class=\"bad\">").Append(E(Texts.Get(lang, message))).Append("</p>");
         sb.Append("<dl>")
@@ -266,7 +270,7 @@ public static class WebPages
         CancellationToken ct)
     {
         string query = $"appId={Uri.EscapeDataString(appId)}&udid={Uri.EscapeDataString(udid)}&uid={Uri.EscapeDataString(uid)}";
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.feedback"))).Append("</h1>");
+        var sb = CardStart(lang, "page.feedback");
         if (message is not null) sb.Append("<p class=\"").Append(ok ? "ok" : "bad").Append("\">").Append(E(message)).Append("</p>");
         if (udid.Length == 0)
         {
