@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using IronLine.Service.Accounts;
+using IronLine.Service.Ads;
 using IronLine.Service.Data;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
@@ -61,7 +62,7 @@ public static class WebPages
             if (!Uri.TryCreate(ad.Url, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp)) continue;
             if (shown++ == 0) sb.Append("<p>").Append(E(Texts.Get(lang, "page.gamesIntro"))).Append("</p>");
             sb.Append("<div class=\"game\" style=\"margin:18px 0\">");
-            if (ad.HasImage && ad.ImageType == "image/png")
+            if (ad.HasImage && ad.ImageType == HouseAdEndpoints.PictureType)
                 sb.Append("<a href=\"").Append(E(link.AbsoluteUri)).Append("\"><img src=\"/ads/").Append(ad.Id)
                   .Append("/picture\" alt=\"").Append(E(ad.Title)).Append("\" style=\"width:100%;border-radius:12px;display:block\"></a>");
             sb.Append("<p><a href=\"").Append(E(link.AbsoluteUri)).Append("\">").Append(E(ad.Title.Length > 0 ? ad.Title : link.Host)).Append("</a></p></div>");
