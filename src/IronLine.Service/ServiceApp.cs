@@ -107,21 +107,9 @@ public static class ServiceApp
         builder.Services.AddRateLimiter(r =>
         {
             r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            r.AddPolicy(AccountEndpoints.LoginPolicy, http => RateLimitPartition.GetFixedWindowLimiter(
-                http.Connection.RemoteIpAddress?.ToString() ?? "local",
-                _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = Math.Max(1, options.LoginPermitsPerMinute),
-                    Window = TimeSpan.FromMinutes(1),
-                    QueueLimit = 0,
-                }));
+            r.AddPolicy(AccountEndpoints.LoginPolicy, http => PerMinuteByAddress(http, options.LoginPermitsPerMinute));
             r.AddPolicy(PlatformEndpoints.RedeemPolicy, http => PlatformEndpoints.IsRedeem(http.Request)
-                ? RateLimitPartition.GetFixedWindowLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "local", _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = Math.Max(1, options.RedeemPermitsPerMinute),
-                    Window = TimeSpan.FromMinutes(1),
-                    QueueLimit = 0,
-                })
+                ? PerMinuteByAddress(http, options.RedeemPermitsPerMinute)
                 : RateLimitPartition.GetNoLimiter("other"));
             r.OnRejected = async (ctx, ct) =>
             {
@@ -140,6 +128,15 @@ public static class ServiceApp
         });
         builder.Services.AddProblemDetails();
     }
+
+    // A fixed one-minute window of at least one permit for each caller's address, without a queue.
+    private static RateLimitPartition<string> PerMinuteByAddress(HttpContext http, int permits) =>
+        RateLimitPartition.GetFixedWindowLimiter(http.Connection.RemoteIpAddress?.ToString() ?? "local", _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = Math.Max(1, permits),
+            Window = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+        });
 
     /// <summary>Believes X-Forwarded-For and X-Forwarded-Proto from the named proxies only (one hop); the framework's default of
     /// trusting loopback is dropped, since behind a proxy on the same machine every visitor would come from loopback.</summary>

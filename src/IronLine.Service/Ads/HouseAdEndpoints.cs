@@ -80,5 +80,5 @@ public static class HouseAdEndpoints
 
     /// <summary>The picture types an operator may upload, told by their first bytes: PNG only, the one the game shows.</summary>
     public static string? SniffImageType(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]) ? PictureType : null;
+        bytes.StartsWith(Png.Signature) ? PictureType : null;
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using IronLine.Service.Accounts;
+using IronLine.Service.Ads;
 using IronLine.Service.Data;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.EntityFrameworkCore;
@@ -32,10 +33,14 @@ public static class WebPages
         app.MapPost(FeedbackPath, FeedbackPostAsync).RequireRateLimiting(AccountEndpoints.LoginPolicy).DisableAntiforgery();
     }
 
+    // A card of a page, opened with its title; the caller closes it.
+    private static StringBuilder CardStart(Lang lang, string titleKey) =>
+        new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, titleKey))).Append("</h1>");
+
     private static IResult Legal(HttpRequest request, string titleKey, Func<Lang, (string, string)[]> text, string path)
     {
         var lang = Texts.FromRequest(request);
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, titleKey))).Append("</h1>");
+        var sb = CardStart(lang, titleKey);
         foreach (var (heading, body) in text(lang)) sb.Append("<h2>").Append(E(heading)).Append("</h2><p>").Append(E(body)).Append("</p>");
         sb.Append("<p class=\"note\">").Append(E(Texts.Get(lang, "page.updated"))).Append("</p></div>");
         return Page(lang, Texts.Get(lang, titleKey), sb.ToString(), path);
@@ -50,14 +55,14 @@ public static class WebPages
         var lang = Texts.FromRequest(request);
         var ads = await db.HouseAds.AsNoTracking().Where(a => a.Enabled).OrderBy(a => a.SortOrder).ThenBy(a => a.Id)
             .Select(a => new { a.Id, a.Title, a.Url, a.ImageType, HasImage = a.Image.Length > 0 }).ToListAsync(ct);
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.games"))).Append("</h1>");
+        var sb = CardStart(lang, "page.games");
         int shown = 0;
         foreach (var ad in ads)
         {
             if (!Uri.TryCreate(ad.Url, UriKind.Absolute, out var link) || (link.Scheme != Uri.UriSchemeHttps && link.Scheme != Uri.UriSchemeHttp)) continue;
             if (shown++ == 0) sb.Append("<p>").Append(E(Texts.Get(lang, "page.gamesIntro"))).Append("</p>");
             sb.Append("<div class=\"game\" style=\"margin:18px 0\">");
-            if (ad.HasImage && ad.ImageType == "image/png")
+            if (ad.HasImage && ad.ImageType == HouseAdEndpoints.PictureType)
                 sb.Append("<a href=\"").Append(E(link.AbsoluteUri)).Append("\"><img src=\"/ads/").Append(ad.Id)
                   .Append("/picture\" alt=\"").Append(E(ad.Title)).Append("\" style=\"width:100%;border-radius:12px;display:block\"></a>");
             sb.Append("<p><a href=\"").Append(E(link.AbsoluteUri)).Append("\">").Append(E(ad.Title.Length > 0 ? ad.Title : link.Host)).Append("</a></p></div>");
@@ -71,7 +76,7 @@ public static class WebPages
 
     private static IResult ResetPage(Lang lang, string? message, bool ok = false)
     {
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.reset"))).Append("</h1>");
+        var sb = CardStart(lang, "page.reset");
         if (message is not null) sb.Append("<p class=\"").Append(ok ? "ok" : "bad").Append("\">").Append(E(message)).Append("</p>");
         sb.Append("<p>").Append(E(Texts.Get(lang, "page.resetIntro"))).Append("</p>")
           .Append("<form method=\"post\" action=\"").Append(ResetPath).Append("\">").Append(Hidden("lang", Texts.Code(lang)))
@@ -159,7 +164,7 @@ public static class WebPages
 
     private static IResult UserPage(Lang lang, Account account, string csrf, string message)
     {
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.user"))).Append("</h1>");
+        var sb = CardStart(lang, "page.user");
         if (message == "changed") sb.Append("<p class=\"ok\">").Append(E(Texts.Get(lang, "page.changed"))).Append("</p>");
         else if (message.Length > 0) sb.Append("<p class=\"bad\">").Append(E(Texts.Get(lang, message))).Append("</p>");
         sb.Append("<dl>")
@@ -266,7 +271,7 @@ public static class WebPages
         CancellationToken ct)
     {
         string query = $"appId={Uri.EscapeDataString(appId)}&udid={Uri.EscapeDataString(udid)}&uid={Uri.EscapeDataString(uid)}";
-        var sb = new StringBuilder("<div class=\"card\"><h1>").Append(E(Texts.Get(lang, "page.feedback"))).Append("</h1>");
+        var sb = CardStart(lang, "page.feedback");
         if (message is not null) sb.Append("<p class=\"").Append(ok ? "ok" : "bad").Append("\">").Append(E(message)).Append("</p>");
         if (udid.Length == 0)
         {

@@ -244,8 +244,8 @@ public sealed class TarselAdInfo
         });
     }
 
-    private static bool IsPng(byte[] b) =>
-        b.Length >= 8 && b[0] == 0x89 && b[1] == (byte)'P' && b[2] == (byte)'N' && b[3] == (byte)'G' && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
+    // A PNG file starts with these eight bytes.
+    private static bool IsPng(byte[] b) => b.AsSpan().StartsWith((ReadOnlySpan<byte>)[0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
 
     /// <summary>Claims the reward; <paramref name="onDone"/> gets whether the service granted it. A failure shows its text.</summary>
     public void GetReward(Action<bool>? onDone)

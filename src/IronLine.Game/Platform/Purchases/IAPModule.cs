@@ -96,10 +96,8 @@ public sealed class IAPModule : BaseModule
     {
         // Saves come every few seconds, deliveries seldom: the section is rebuilt only when the list changed.
         if (_section is not null && SectionIsCurrent()) return _section;
-        var ids = new JArray();
-        foreach (var id in _unconfirmed) ids.Add(id);
         _sectionIds = _unconfirmed.ToArray();
-        return _section = new JObject { ["Delivered"] = ids };
+        return _section = new JObject { ["Delivered"] = IdArray(_unconfirmed) };
     }
 
     private JObject? _section;
@@ -135,6 +133,14 @@ public sealed class IAPModule : BaseModule
             caller["token"] = token;
         }
         return caller;
+    }
+
+    // Order ids as a JSON list, in their order.
+    private static JArray IdArray(List<string> ids)
+    {
+        var list = new JArray(ids.Count);
+        foreach (var id in ids) list.Add(id);
+        return list;
     }
 
     // ---- products ----
@@ -212,9 +218,7 @@ public sealed class IAPModule : BaseModule
         _querying = true;
         var ack = new List<string>(_unconfirmed);
         var p = Caller();
-        var list = new JArray();
-        foreach (var id in ack) list.Add(id);
-        p["ack"] = list;
+        p["ack"] = IdArray(ack);
         RavekCenter.RequestAPI("Order.GetPayResult", p, (error, serviceError, payload) =>
         {
             if (error is null && serviceError is null)
@@ -301,9 +305,7 @@ public sealed class IAPModule : BaseModule
     private void Confirm(List<string> orderIds)
     {
         var p = Caller();
-        var list = new JArray();
-        foreach (var id in orderIds) list.Add(id);
-        p["orderIds"] = list;
+        p["orderIds"] = IdArray(orderIds);
         RavekCenter.RequestAPI("Order.ConfirmDelivery", p, (error, serviceError, _) =>
         {
             if (error is not null || serviceError is not null)
@@ -331,10 +333,11 @@ public sealed class IAPModule : BaseModule
         var purchase = new Purchase(done);
         var order = product.PayOrder;
         var other = product.OtherInfo;
+        var p = Caller();
         var info = new JObject
         {
-            ["id"] = order.ID, ["name"] = order.Name, ["storeID"] = order.StoreID, ["uid"] = Caller()["uid"].OptString(),
-            ["appId"] = Caller()["appId"].OptString(), ["count"] = 1, ["desc"] = other["desc"].OptString(),
+            ["id"] = order.ID, ["name"] = order.Name, ["storeID"] = order.StoreID, ["uid"] = p["uid"].OptString(),
+            ["appId"] = p["appId"].OptString(), ["count"] = 1, ["desc"] = other["desc"].OptString(),
             ["type"] = other["productType"].OptInt(0), ["title"] = product.DiamondCount > 0 ? Localization.LocalizedUtil.ToLocalized("IAP_Diamonds", product.DiamondCount) : product.Name,
         };
         if (order.isOffine)
@@ -349,7 +352,6 @@ public sealed class IAPModule : BaseModule
             });
             return;
         }
-        var p = Caller();
         p["id"] = order.ID;
         p["count"] = 1;
         p["payType"] = other["payType"].OptString();
