@@ -282,19 +282,25 @@ public partial class Cannon : Behaviour, IReusableObject
 
     private void PickUp(Camera cam, Vector2 pointer)
     {
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
+        Lift();
         _heldByKeys = false;
         // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
-        originPos = Transform.Position;
         screenSpace = cam.WorldToScreenPoint(originPos);
         offset = new Vector3(screenSpace.X - pointer.X, screenSpace.Y - pointer.Y, 0f);
         isCollision = false;
         LastColider = null;
         Follow(cam, pointer);
+    }
+
+    // In the hand: drawn over the board, silent, remembering where it stood.
+    private void Lift()
+    {
+        ChangeLayer(GameObject, "ActiveCannon");
+        IsCanFire = false;
+        isDraging = true;
+        isCanDrag = true;
+        originPos = Transform.Position;
     }
 
     private void LetGo()
@@ -587,11 +593,7 @@ public partial class Cannon : Behaviour, IReusableObject
     {
         ArgumentNullException.ThrowIfNull(target);
         if (isUseToShow || Data is null || !IsCanHandCompose || IsComposing || isDraging || target.GameObject.IsDestroyed) return false;
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
-        originPos = Transform.Position;
+        Lift();
         var over = target.Transform.Position;
         Transform.Position = new Vector3(over.X, DragHeight, over.Z);
         isCollision = true;
