@@ -487,7 +487,6 @@ public partial class Cannon : Behaviour, IReusableObject
         // Nothing is taken away unless the next level can really stand there: a missing model must not cost two cannons.
         if (NextLevelToMake() is null)
         {
-            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
             CallOffCompose(partner);
             return;
         }
@@ -534,7 +533,6 @@ public partial class Cannon : Behaviour, IReusableObject
         if (made is null)
         {
             if (madeObject is not null) pool!.Unspawn(madeObject);
-            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
             CallOffCompose(partner);
             return;
         }
@@ -542,7 +540,7 @@ public partial class Cannon : Behaviour, IReusableObject
         made.InitData(next!);
         made.IsCanFire = partner.IsCanFire;
         pool!.Unspawn(GameObject);
-        pool?.Unspawn(partner.GameObject);
+        pool.Unspawn(partner.GameObject);
         LastColider = null;
         MergeAndRefreshBoards();
     }
@@ -554,9 +552,10 @@ public partial class Cannon : Behaviour, IReusableObject
         return next is not null && RestingBaseManager.CanSpawn(next) ? next : null;
     }
 
-    // A merge that cannot happen leaves both cannons as they were: whole, free to merge again, on their own slots.
+    // A merge that cannot happen is logged and leaves both cannons as they were: whole, free to merge again, on their own slots.
     private void CallOffCompose(Cannon partner)
     {
+        Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
         IsComposing = partner.IsComposing = false;
         IsCanHandCompose = partner.IsCanHandCompose = true;
         LastColider = null;
