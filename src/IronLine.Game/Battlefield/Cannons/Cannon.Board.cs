@@ -282,19 +282,25 @@ public partial class Cannon : Behaviour, IReusableObject
 
     private void PickUp(Camera cam, Vector2 pointer)
     {
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
+        Lift();
         _heldByKeys = false;
         // Held from the press on, so a still press on a front cannon is a pick-up and never turns into aiming.
         if (Client.Ins?.Cannon is { } module) module.IsAnyCannonDrag = true;
-        originPos = Transform.Position;
         screenSpace = cam.WorldToScreenPoint(originPos);
         offset = new Vector3(screenSpace.X - pointer.X, screenSpace.Y - pointer.Y, 0f);
         isCollision = false;
         LastColider = null;
         Follow(cam, pointer);
+    }
+
+    // In the hand: drawn over the board, silent, remembering where it stood.
+    private void Lift()
+    {
+        ChangeLayer(GameObject, "ActiveCannon");
+        IsCanFire = false;
+        isDraging = true;
+        isCanDrag = true;
+        originPos = Transform.Position;
     }
 
     private void LetGo()
@@ -481,7 +487,6 @@ public partial class Cannon : Behaviour, IReusableObject
         // Nothing is taken away unless the next level can really stand there: a missing model must not cost two cannons.
         if (NextLevelToMake() is null)
         {
-            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
             CallOffCompose(partner);
             return;
         }
@@ -528,7 +533,6 @@ public partial class Cannon : Behaviour, IReusableObject
         if (made is null)
         {
             if (madeObject is not null) pool!.Unspawn(madeObject);
-            Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
             CallOffCompose(partner);
             return;
         }
@@ -536,7 +540,7 @@ public partial class Cannon : Behaviour, IReusableObject
         made.InitData(next!);
         made.IsCanFire = partner.IsCanFire;
         pool!.Unspawn(GameObject);
-        pool?.Unspawn(partner.GameObject);
+        pool.Unspawn(partner.GameObject);
         LastColider = null;
         MergeAndRefreshBoards();
     }
@@ -548,9 +552,10 @@ public partial class Cannon : Behaviour, IReusableObject
         return next is not null && RestingBaseManager.CanSpawn(next) ? next : null;
     }
 
-    // A merge that cannot happen leaves both cannons as they were: whole, free to merge again, on their own slots.
+    // A merge that cannot happen is logged and leaves both cannons as they were: whole, free to merge again, on their own slots.
     private void CallOffCompose(Cannon partner)
     {
+        Log.Error($"[Board] level {Level + 1} cannot be made; the merge is called off and both cannons stay");
         IsComposing = partner.IsComposing = false;
         IsCanHandCompose = partner.IsCanHandCompose = true;
         LastColider = null;
@@ -587,11 +592,7 @@ public partial class Cannon : Behaviour, IReusableObject
     {
         ArgumentNullException.ThrowIfNull(target);
         if (isUseToShow || Data is null || !IsCanHandCompose || IsComposing || isDraging || target.GameObject.IsDestroyed) return false;
-        ChangeLayer(GameObject, "ActiveCannon");
-        IsCanFire = false;
-        isDraging = true;
-        isCanDrag = true;
-        originPos = Transform.Position;
+        Lift();
         var over = target.Transform.Position;
         Transform.Position = new Vector3(over.X, DragHeight, over.Z);
         isCollision = true;

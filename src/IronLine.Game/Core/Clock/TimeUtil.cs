@@ -13,14 +13,20 @@ public static class TimeUtil
 
     /// <summary>Writes what <see cref="GetSimpleFormatTime"/> returns into <paramref name="into"/> without making a
     /// string (for countdowns drawn every frame); false when it does not fit.</summary>
-    public static bool TryFormatSimpleTime(float seconds, Span<char> into, out int length)
+    public static bool TryFormatSimpleTime(float seconds, Span<char> into, out int length) =>
+        TryFormat(WholeSeconds(seconds), into, out length);
+
+    private static bool TryFormat(long t, Span<char> into, out int length)
     {
-        long t = float.IsNaN(seconds) || seconds <= 0 ? 0 : seconds >= long.MaxValue ? long.MaxValue : (long)seconds;
         length = 0;
         // Each part formatted on its own (an interpolated handler boxes its values until the method is optimised).
         if (t >= 3600 && !(Part(t / 3600, into, ref length) && Colon(into, ref length))) return false;
         return Part(t < 3600 ? t / 60 : t / 60 % 60, into, ref length) && Colon(into, ref length) && Part(t % 60, into, ref length);
     }
+
+    // Negatives and NaN count as 0; values past the long range as its largest.
+    private static long WholeSeconds(float seconds) =>
+        float.IsNaN(seconds) || seconds <= 0 ? 0 : seconds >= long.MaxValue ? long.MaxValue : (long)seconds;
 
     private static bool Part(long value, Span<char> into, ref int length)
     {
@@ -39,13 +45,13 @@ public static class TimeUtil
     /// <summary>Whole seconds as "mm:ss" below an hour, else "hh:mm:ss" (hours may have more digits); negatives show as "00:00".</summary>
     public static string GetSimpleFormatTime(float seconds)
     {
-        long t = float.IsNaN(seconds) || seconds <= 0 ? 0 : seconds >= long.MaxValue ? long.MaxValue : (long)seconds;
+        long t = WholeSeconds(seconds);
         for (int i = 0; i < CacheSize; i++)
             if (CachedSeconds[i] == t) return CachedTexts[i];
 
-        string text = t < 3600
-            ? string.Create(CultureInfo.InvariantCulture, $"{t / 60:00}:{t % 60:00}")
-            : string.Create(CultureInfo.InvariantCulture, $"{t / 3600:00}:{t / 60 % 60:00}:{t % 60:00}");
+        Span<char> buffer = stackalloc char[48];
+        TryFormat(t, buffer, out int length);
+        string text = new(buffer[..length]);
         CachedTexts[_nextSlot] = text;
         CachedSeconds[_nextSlot] = t;
         _nextSlot = (_nextSlot + 1) % CacheSize;

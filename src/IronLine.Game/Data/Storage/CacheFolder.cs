@@ -112,7 +112,7 @@ public sealed class CacheFolder
             FileDurability.CopyMode(path, temp);
             bool exists = File.Exists(path);
             if (exists && backup == BackupMode.Rotate)
-                for (int g = BackupGenerations; g >= 2; g--) CopyOver(BackupPath(path, g - 1), BackupPath(path, g));
+                for (int g = BackupGenerations; g >= 2; g--) CopyOver(BackupName(path, g - 1), BackupName(path, g));
             if (exists && backup != BackupMode.None) CopyOver(path, path + BackupSuffix);
             File.Move(temp, path, overwrite: true);
         }
@@ -146,8 +146,6 @@ public sealed class CacheFolder
     public static string BackupName(string name, int generation) =>
         generation <= 1 ? name + BackupSuffix : name + BackupSuffix + generation.ToString(CultureInfo.InvariantCulture);
 
-    private static string BackupPath(string path, int generation) => BackupName(path, generation);
-
     // Copies through a temporary file and a rename, so the target is always either the old or the new copy.
     private static void CopyOver(string source, string target)
     {
@@ -171,7 +169,7 @@ public sealed class CacheFolder
     /// when it exists but cannot be read (no permission, a folder in its place, an I/O error).</summary>
     public bool TryReadBytes(string name, int generation, [NotNullWhen(true)] out byte[]? bytes, out string? error)
     {
-        string path = generation == 0 ? PathOf(name) : BackupPath(PathOf(name), generation);
+        string path = generation == 0 ? PathOf(name) : BackupName(PathOf(name), generation);
         bytes = null;
         error = null;
         try
@@ -262,7 +260,7 @@ public sealed class CacheFolder
         File.Delete(path);
         File.Delete(path + BackupSuffix);
         File.Delete(path + TempSuffix);
-        for (int g = 2; g <= BackupGenerations; g++) File.Delete(BackupPath(path, g));
+        for (int g = 2; g <= BackupGenerations; g++) File.Delete(BackupName(path, g));
     }
 
     /// <summary>True when the entry exists as a folder.</summary>

@@ -35,18 +35,18 @@ public static partial class UIKit
     /// stack leave, instead of its own length.</summary>
     public static T Flex<T>(this T widget, float weight = 1f) where T : Component
     {
-        var go = widget.GameObject;
-        var element = go.GetComponent<LayoutElement>() ?? go.AddComponent<LayoutElement>();
-        element.Flex = weight;
+        ElementOf(widget).Flex = weight;
         return widget;
     }
 
     /// <summary>Keeps <paramref name="widget"/> where it was put, out of its parent's stack (backgrounds, overlays).</summary>
     public static T Unstacked<T>(this T widget) where T : Component
     {
-        var go = widget.GameObject;
-        var element = go.GetComponent<LayoutElement>() ?? go.AddComponent<LayoutElement>();
-        element.Ignore = true;
+        ElementOf(widget).Ignore = true;
         return widget;
     }
+
+    // The widget's own layout settings, added on first use.
+    private static LayoutElement ElementOf(Component widget) =>
+        widget.GameObject.GetComponent<LayoutElement>() ?? widget.GameObject.AddComponent<LayoutElement>();
 }

@@ -70,9 +70,8 @@ public abstract class MainBoardFixture : IDisposable
     /// come into tests about other things; tests of the daily screens turn it off.</summary>
     protected bool DailyRewardsTaken { get; set; } = true;
 
-    private string? WithDailyRewardsTaken(string? save)
+    private static string WithDailyRewardsTaken(string? save)
     {
-        if (!DailyRewardsTaken) return save;
         var doc = IronLine.Game.Data.Json.JObject.Parse(save ?? "{}") ?? new IronLine.Game.Data.Json.JObject();
         long now = GameClock.Now.ToTimeStamp();
         if (!doc.ContainsKey("DailySign")) doc["DailySign"] = new IronLine.Game.Data.Json.JObject { ["LastSignTime"] = now, ["SignDayNum"] = 1 };
@@ -84,7 +83,8 @@ public abstract class MainBoardFixture : IDisposable
     /// just before the board is shown (to register fake dialogs, say).</summary>
     protected void Boot(string? save = null, Action? beforeShow = null)
     {
-        if (save is not null || DailyRewardsTaken) H.WithSave(WithDailyRewardsTaken(save));
+        var text = DailyRewardsTaken ? WithDailyRewardsTaken(save) : save;
+        if (text is not null) H.WithSave(text);
         Client = H.Boot();
         IronLine.Game.Localization.Localization.Init(LanguageEnum.en);
         LocalizedDict.LoadAll();
