@@ -64,7 +64,7 @@ public sealed class UnlockCannonDialog : SingleUiBehaviour<UnlockCannonDialog>
             Log.Info($"[UnlockCannon] level {data.Level.Value} reached while the main board is not shown; no dialog");
             return false;
         }
-        if (!ShopScreens.Open(ShopScreens.Light, Path, data)) return false;
+        if (!MenuScreens.Open(Path, Backdrop.Light, data)) return false;
         if (Client.Ins?.Toturial.state_FirstEnterGame <= 2) EventFirstUnlockCannonShow.Trigger();
         return true;
     }
