@@ -97,7 +97,7 @@ public sealed class BankDialog : SingleUiBehaviour<BankDialog>
     public void BtnAds()
     {
         if (_watching || Client.Ins is not { Inited: true } client) return;
-        if (TutorialFree && ModGuide.Ins is { } guide && guide.Pages.Count > 0)
+        if (TutorialFree && BoostUI.TutorialShown)
         {
             PayOut();
             EventGetBankReward.Trigger();

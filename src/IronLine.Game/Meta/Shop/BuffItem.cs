@@ -126,7 +126,7 @@ public sealed class BuffItem : Behaviour
 
     // The shop's tutorial gives the first attack level away, but only while its step is on screen.
     private static bool IsTutorialGift(Client client) =>
-        client.Toturial.state_Shop == 1 && client.Player.CurrentRank.Rank == 5 && ShopUI.TutorialShown;
+        client.Toturial.state_Shop == 1 && client.Player.CurrentRank.Rank == 5 && BoostUI.TutorialShown;
 
     /// <summary>Builds one row, <paramref name="width"/> × <paramref name="height"/>.</summary>
     internal static GameObject Build(Transform parent, float width, float height)

@@ -38,7 +38,7 @@ public sealed class RedeemCodeDialog : SingleUiBehaviour<RedeemCodeDialog>
     public bool IsWaiting { get; private set; }
 
     /// <summary>Opens the dialog over the dark backdrop; false when it cannot.</summary>
-    public static bool Show() => ShopScreens.Open(ShopScreens.Dark, Path);
+    public static bool Show() => MenuScreens.Open(Path, Backdrop.Dark);
 
     public override void OnUIShow(params object?[] args)
     {

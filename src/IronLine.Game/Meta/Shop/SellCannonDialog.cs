@@ -36,7 +36,7 @@ public sealed class SellCannonDialog : SingleUiBehaviour<SellCannonDialog>
     private bool _answered;
 
     /// <summary>Overlays the light backdrop and the question about a cannon of <paramref name="data"/>; false when it cannot open.</summary>
-    public static bool Show(CannonData data, Action<bool> callback) => ShopScreens.Open(ShopScreens.Light, Path, data, callback);
+    public static bool Show(CannonData data, Action<bool> callback) => MenuScreens.Open(Path, Backdrop.Light, data, callback);
 
     /// <summary>The sell link of the merge board: the question, or "keep" when the dialog cannot open.</summary>
     public static void Ask(CannonData data, Action<bool> callback)

@@ -45,7 +45,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
     public static bool Show()
     {
         if (ModGuide.Ins is { } guide && guide.Pages.Count > 0) guide.Back(true);
-        if (!ShopScreens.Open(ShopScreens.Dark, Path)) return false;
+        if (!MenuScreens.Open(Path, Backdrop.Dark)) return false;
         if (Client.Ins?.Toturial.state_Shop <= 0) EventOnOpenShop.Trigger();
         return true;
     }

@@ -5,12 +5,9 @@ using IronLine.Game.UI.Style;
 
 namespace IronLine.Game.Meta.Shop;
 
-/// <summary>Pieces the shop's screens share: the labelled rate and attack bars of a cannon, and the tutorial test.</summary>
+/// <summary>Pieces the shop's screens share: the labelled rate and attack bars of a cannon.</summary>
 public static class ShopUI
 {
-    /// <summary>True while a tutorial step is on screen.</summary>
-    public static bool TutorialShown => IronLine.Game.UI.Framework.ModGuide.Ins is { } guide && guide.Pages.Count > 0;
-
     /// <summary>A small caption and a bar, <paramref name="width"/> wide, at (<paramref name="x"/>, <paramref name="y"/>) from
     /// the top left of <paramref name="parent"/>.</summary>
     public static ProgressFill StatBar(Transform parent, string name, string captionKey, float x, float y, float width)

@@ -56,7 +56,7 @@ public sealed class UnlockCannonDialog : SingleUiBehaviour<UnlockCannonDialog>
     /// <summary>Opens the dialog for <paramref name="data"/> (nothing while a tutorial step is on screen); false when not shown.</summary>
     public static bool Show(CannonData data)
     {
-        if (ShopUI.TutorialShown) return false;
+        if (BoostUI.TutorialShown) return false;
         // A level made while the board is not on screen (a merge during start-up) keeps its paid reward but opens
         // nothing: the dialog would pause the battle from under a page that covers it.
         if (MainBoard.Ins is null)
@@ -64,7 +64,7 @@ public sealed class UnlockCannonDialog : SingleUiBehaviour<UnlockCannonDialog>
             Log.Info($"[UnlockCannon] level {data.Level.Value} reached while the main board is not shown; no dialog");
             return false;
         }
-        if (!ShopScreens.Open(ShopScreens.Light, Path, data)) return false;
+        if (!MenuScreens.Open(Path, Backdrop.Light, data)) return false;
         if (Client.Ins?.Toturial.state_FirstEnterGame <= 2) EventFirstUnlockCannonShow.Trigger();
         return true;
     }

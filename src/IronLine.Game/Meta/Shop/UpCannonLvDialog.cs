@@ -38,7 +38,7 @@ public sealed class UpCannonLvDialog : SingleUiBehaviour<UpCannonLvDialog>
     private bool _answered, _watching;
 
     /// <summary>Overlays the light backdrop and the offer; false when it cannot open.</summary>
-    public static bool Show(Action<bool> callback) => ShopScreens.Open(ShopScreens.Light, Path, callback);
+    public static bool Show(Action<bool> callback) => MenuScreens.Open(Path, Backdrop.Light, callback);
 
     private void OnUIShowArgs(Action<bool> callback)
     {
