@@ -100,11 +100,17 @@ public sealed class ScrollList : Behaviour
         Rebuild();
     }
 
-    /// <summary>Scrolls so that row <paramref name="index"/> is at the top (as far as the content allows).</summary>
+    /// <summary>
+    /// Scrolls so that row <paramref name="index"/> is at the top. Near the end, where the content stops short of
+    /// that, it stops at the last offset that still starts on a whole row, so the top row is never cut.
+    /// </summary>
     public void ScrollTo(int index)
     {
         index = Math.Clamp(index, 0, Math.Max(0, _count - 1));
-        ScrollOffset = index * (_itemHeight + _spacing);
+        float step = _itemHeight + _spacing;
+        float offset = index * step, max = MaxScrollOffset;
+        if (offset > max) offset = MathF.Floor(max / step + 1e-3f) * step;
+        ScrollOffset = MathF.Min(offset, max);
     }
 
     /// <summary>Calls the bind callback again for every row in view (the data behind them changed).</summary>
@@ -188,8 +194,10 @@ public sealed class ScrollList : Behaviour
             var hit = UIEventSystem.Raycast(pos);
             if (hit is not null && hit.Transform.IsChildOf(Transform)) { _velocity = 0f; SetOffset(_offset - wheel * WheelStep); }
         }
+        // The viewport may have been resized: a taller one can leave the offset past the end.
+        if (_offset > MaxScrollOffset) SetOffset(_offset);
         _lastOffset = _offset;
-        UpdateRows(); // the viewport may have been resized
+        UpdateRows();
     }
 
     // A slider or an inner list under the press keeps the drag for itself.

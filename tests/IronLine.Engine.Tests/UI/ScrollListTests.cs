@@ -126,4 +126,38 @@ public sealed class ScrollListTests : UITestBase
         Frames(10);
         Assert.Equal(settled, list.ScrollOffset);
     }
+    // Rows 100 high with 12 between them in a 400-high view: 20 rows end 228 units short of a whole row.
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(3, 336f)]
+    [InlineData(16, 1792f)] // the last whole row that can stand at the top
+    [InlineData(17, 1792f)] // past it the list stops on that whole row instead of cutting the top one
+    [InlineData(19, 1792f)]
+    [InlineData(99, 1792f)]
+    public void ScrollToStopsOnAWholeRow(int index, float offset)
+    {
+        var list = MakeList(20);
+        list.Spacing = 12;
+
+        list.ScrollTo(index);
+
+        Assert.Equal(offset, list.ScrollOffset, 3);
+        var top = list.GetVisibleItem(Math.Min(index, 16))!.GetComponent<RectTransform>()!.Rect;
+        Assert.Equal(list.RectTransform.Rect.Y, top.Y, 2);
+    }
+
+    [Fact]
+    public void AViewportGrownPastTheEndPullsTheOffsetBack()
+    {
+        var list = MakeList(10); // 1000 of rows in 400: scrolled to the end at 600
+        list.ScrollTo(9);
+        Assert.Equal(600f, list.ScrollOffset);
+
+        list.RectTransform.SizeDelta = new Vector2(400, 700);
+        Frames(1);
+
+        Assert.Equal(300f, list.ScrollOffset, 3);
+        Assert.NotNull(list.GetVisibleItem(9));
+        Assert.NotNull(list.GetVisibleItem(3));
+    }
 }

@@ -197,6 +197,10 @@ public sealed class FightBossBar : Behaviour
         if (fight is not null) fight.Ended += _onEnded;
     }
 
+    /// <summary>True from a won fight that reached a new highest rank until its rank reward opens: the promotion is on
+    /// its way over the board, so nothing should lead the player into the board meanwhile.</summary>
+    public bool PromotionComing { get; private set; }
+
     /// <summary>The end of a fight: the cover goes at once; the win or loss banner rises to <see cref="BannerRise"/> in
     /// 2 s, fading out from the first second over 2 s, then rests hidden at <see cref="posOver"/> again. A win that
     /// reached a new highest rank opens the rank reward afterwards.</summary>
@@ -213,6 +217,7 @@ public sealed class FightBossBar : Behaviour
         banner.SetActive(true);
         NumberPop.Pop(banner.Transform, 1.18f, 0.35f);
         bool reward = isSuccess && newHighest;
+        PromotionComing = reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog);
         _banner = Tweens.Sequence()
             .Append(banner.Transform.TweenLocalMove(BannerRise, RiseSeconds).SetEase(Ease.OutQuad))
             .Insert(FadeStart, group.TweenFade(0f, FadeSeconds).SetEase(Ease.InQuad))
@@ -223,6 +228,7 @@ public sealed class FightBossBar : Behaviour
                 _bannerShown = null;
                 if (reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog))
                     MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
+                PromotionComing = false;
             });
     }
 

@@ -154,6 +154,8 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     public Text? DiamondValue { get; internal set; }
     /// <summary>The rank button (opens the career page when there is one).</summary>
     public Button btnRank { get; internal set; } = null!;
+    /// <summary>The boss bar (its fight banners and the promotion they lead to).</summary>
+    public FightBossBar? BossBar { get; internal set; }
 
     /// <summary>Covers the menu with the main board as its only page, then tells the listeners it was shown.</summary>
     public static void Show()

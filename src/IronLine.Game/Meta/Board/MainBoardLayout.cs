@@ -127,6 +127,7 @@ internal static class MainBoardLayout
         coinDiamond.Diamond = wallet.Diamond;
 
         var bar = boss.Root.GameObject.AddComponent<FightBossBar>();
+        board.BossBar = bar;
         bar.Bar = boss.Bar;
         bar.Pill = boss.Pill;
         bar.txtLevel = boss.Level;

@@ -94,7 +94,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
             if (info.CannonData.Level <= last) _cannons.Add(info);
         float offset = scrCannon.ScrollOffset;
         scrCannon.ItemCount = _cannons.Count;
-        if (scroll && top >= 6) scrCannon.ScrollTo(top - 5);
+        if (scroll) scrCannon.ScrollTo(top >= 6 ? top - 5 : 0);
         else if (!scroll) scrCannon.ScrollOffset = offset;
         scrCannon.RefreshItems();
     }
@@ -107,7 +107,7 @@ public sealed class ShopDialog : SingleUiBehaviour<ShopDialog>
         float offset = scrBuff.ScrollOffset;
         scrBuff.ItemCount = BuffRows(shop);
         int bought = Math.Max(shop.MaxUnlockBuyBuffLv, shop.MaxUnlockATKBuffLv);
-        if (scroll && bought > 2) scrBuff.ScrollTo(2 * Math.Max(shop.MaxUnlockBuyBuffLv - 1, shop.MaxUnlockATKBuffLv - 1));
+        if (scroll) scrBuff.ScrollTo(bought > 2 ? 2 * Math.Max(shop.MaxUnlockBuyBuffLv - 1, shop.MaxUnlockATKBuffLv - 1) : 0);
         else if (!scroll) scrBuff.ScrollOffset = offset;
         scrBuff.RefreshItems();
     }

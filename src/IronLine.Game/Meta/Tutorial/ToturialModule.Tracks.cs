@@ -189,6 +189,13 @@ public sealed partial class ToturialModule
         Show(ToturialType.CareerClose);
     }
 
+    // The diamond shop counts for the diamonds step however it opened: the career page's entry or the board's "+"
+    // (which the step would otherwise go on pointing past).
+    private void OnScreenShown(string screen)
+    {
+        if (state_Career == 2 && screen == nameof(Platform.Purchases.IAPDialog)) OnGetDiamond();
+    }
+
     /// <summary>The free daily gift was taken.</summary>
     public void OnFreeDailyGift()
     {

@@ -100,7 +100,7 @@ public sealed partial class ToturialModule : BaseModule
     private readonly Func<int> _overlayStep;
     private readonly Func<int> _arenaStage, _bankStage, _careerStage, _shopStage;
     private readonly Func<bool> _guideOpen;
-    private readonly Action<string> _onScreenClosed;
+    private readonly Action<string> _onScreenClosed, _onScreenShown;
 
     /// <summary>The rank-change listener (the follow-ups of the arena track where the arena is missing).</summary>
     internal readonly Action<RankChange> RankChanged;
@@ -115,6 +115,7 @@ public sealed partial class ToturialModule : BaseModule
         _shopStage = () => state_Shop;
         _guideOpen = () => Guide.IsShown;
         _onScreenClosed = OnScreenClosed;
+        _onScreenShown = OnScreenShown;
         RankChanged = c => { if (c.IsUp) OnRankUp(c.Rank.Rank); };
     }
 
@@ -229,6 +230,7 @@ public sealed partial class ToturialModule : BaseModule
         if (IsAllDone) return;
         TutorialWiring.Listen(this);
         UIBehaviour.OnCloseUI += _onScreenClosed;
+        UIBehaviour.OnShowUI += _onScreenShown;
         if (client is not null) TutorialAutoplay.LinkFirst(client.Links);
         IsListening = true;
     }
@@ -249,6 +251,7 @@ public sealed partial class ToturialModule : BaseModule
         {
             PlayerModule.EventOnRankChange.Remove(RankChanged);
             UIBehaviour.OnCloseUI -= _onScreenClosed;
+            UIBehaviour.OnShowUI -= _onScreenShown;
         }
         IsListening = false;
         if (Client.Ins?.Cannon is { } cannons && ReferenceEquals(cannons.FirstEnterGameState, _firstState)) cannons.FirstEnterGameState = null;

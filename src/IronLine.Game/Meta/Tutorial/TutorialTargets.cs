@@ -44,7 +44,9 @@ public static class TutorialTargets
             case ToturialType.ComposeCannon: return MergePair(out rect);
             case ToturialType.CannonFight: return FiringMove(out rect);
             case ToturialType.FightBoss: return OnBoard(BoardWidget("BtnFightBoss"), out rect);
-            case ToturialType.DoubleSpeed: return OnBoard(BoardWidget("BtnDoubleSpeed"), out rect);
+            // The first fight's double speed is the fight's own step: it points as soon as the fight's cover goes,
+            // before the promotion's dialog takes the guide over.
+            case ToturialType.DoubleSpeed: return OnBoard(BoardWidget("BtnDoubleSpeed"), out rect, beforePromotion: true);
             case ToturialType.OpenAutoCompound: return OnBoard(BoardWidget("BtnAutoCompose"), out rect);
             case ToturialType.OpenShop: return OnBoard(BoardWidget("BtnStore"), out rect);
             case ToturialType.OpenCompetitionMessage: return OnBoard(BoardWidget("BtnChallenge"), out rect);
@@ -74,12 +76,13 @@ public static class TutorialTargets
     private static GameObject? BoardWidget(string name) => MainBoard.Ins?.Transform.FindDeep(name)?.GameObject;
 
     // A widget of the main board: covered while a dialog stands over the board.
-    private static TargetState OnBoard(GameObject? widget, out RectF rect)
+    private static TargetState OnBoard(GameObject? widget, out RectF rect, bool beforePromotion = false)
     {
         rect = default;
         if (widget is null || !widget.ActiveInHierarchy) return TargetState.Gone;
-        // A dialog over the board, or the boss fight's cover over its controls: the widget would not react.
-        if (MenuGroups() > 1 || !Reacts(widget)) return TargetState.Covered;
+        // A dialog over the board, or the boss fight's cover over its controls: the widget would not react. A won
+        // fight's promotion counts as a dialog from the banner on: it would open over whatever the step led into.
+        if (MenuGroups() > 1 || !Reacts(widget) || (!beforePromotion && PromotionComing())) return TargetState.Covered;
         // The side menu out covers the board with its closer: the menu's own button comes first, and slides it back.
         if (MainBoardLeftPage.Ins is { isOpen: true } page && !widget.Transform.IsChildOf(page.Transform))
         {
@@ -108,7 +111,7 @@ public static class TutorialTargets
         var widget = page.Entries.Transform.FindDeep(entry)?.GameObject;
         if (widget is null || !widget.ActiveSelf) return TargetState.Gone;
         if (!page.isOpen) return OnBoard(page.Toggle.GameObject, out rect);
-        if (MenuGroups() > 1) return TargetState.Covered;
+        if (MenuGroups() > 1 || PromotionComing()) return TargetState.Covered;
         rect = RectTransform.Of(widget).ScreenRect;
         return TargetState.Found;
     }
@@ -131,6 +134,8 @@ public static class TutorialTargets
     }
 
     private static int MenuGroups() => ModMenu.Ins?.TopPage?.Groups.Count ?? 0;
+
+    private static bool PromotionComing() => MainBoard.Ins?.BossBar is { PromotionComing: true };
 
     // The merge step: the two first resting slots, which the board lets the player merge.
     private static TargetState MergePair(out RectF rect)

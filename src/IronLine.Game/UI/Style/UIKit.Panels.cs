@@ -2,6 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
+using IronLine.Engine.UI.Layout;
 
 namespace IronLine.Game.UI.Style;
 
@@ -22,6 +23,8 @@ public static partial class UIKit
         gloss.RectTransform.SizeDelta = new Vector2(-16f, height * 0.38f);
         gloss.RectTransform.AnchoredPosition = new Vector2(0f, -8f);
         var content = Fill(root.Transform, "Content", UISizes.PanelPadding, UISizes.PanelPadding, UISizes.PanelPadding, UISizes.PanelPadding);
+        // A dialog's own panel (on its screen's root) grows into a landscape window instead of staying letter-boxed.
+        if (parent.Parent is null && parent.GameObject.GetComponent<GrowToWindow>() is null) parent.GameObject.AddComponent<GrowToWindow>();
         return new PanelParts(root, body, content);
     }
 

@@ -110,6 +110,71 @@ public sealed class CareerArenaTrackTests : TutorialFixture
     }
 
     [Fact]
+    public void The_boards_diamond_plus_counts_for_the_diamonds_step_as_the_career_pages_entry_does()
+    {
+        Boot(SaveWith(2, "SCareer=1"));
+        Client.Config.UpdateThirdConfig(JObject.Parse("{\"SupportIAP\":true}"));
+        Board.BtnRank();
+        H.Step(3);
+        Assert.Equal(ToturialType.GetDiamond, Step);
+
+        Board.BtnOpenIAP(); // the wallet's "+" instead of the page's entry
+        H.Step(3);
+        Assert.True(BoostUI.MenuShows(ScreenPaths.IAPDialog));
+        Assert.Equal(4, Tutorial.state_Career);
+        Assert.Equal(4, SavedTutorial()["SCareer"].AsInt());
+        Assert.Equal(ToturialType.CareerClose, Step);
+        Assert.False(Guide!.IsPointing, "nothing is pointed at under the shop");
+
+        ModMenu.Ins!.Back(true);
+        H.Step(10);
+        TapGuide(); // the career page's close, not its diamonds entry again
+        Assert.Equal(ToturialType.GiftList, Step);
+    }
+
+    [Fact]
+    public void The_diamond_shop_before_the_diamonds_step_leaves_the_career_track_where_it_is()
+    {
+        Boot(SaveWith(2, "SCareer=1"));
+        Client.Config.UpdateThirdConfig(JObject.Parse("{\"SupportIAP\":true}"));
+
+        Board.BtnOpenIAP();
+        H.Step(3);
+
+        Assert.True(BoostUI.MenuShows(ScreenPaths.IAPDialog));
+        Assert.Equal(1, Tutorial.state_Career); // the career page and its entry are still to be shown
+    }
+
+    // The fight that reaches the arena's rank: its banner rises for a few seconds, then the promotion opens.
+    [Theory]
+    [InlineData("SCompetition=0,SAutoCompound=0,SBank=0", ToturialType.OpenAutoCompound)]
+    [InlineData("SCompetition=0,SBank=0", ToturialType.OpenBank)]
+    public void The_steps_that_follow_a_won_promotion_wait_until_its_dialog_is_closed(string open, ToturialType followUp)
+    {
+        Boot(SaveWith(2, open));
+        var bar = IronLine.Game.Meta.Board.MainBoard.Ins!.BossBar!;
+        Client.Player.UpgradeRank(true);
+        bar.FightOver(true, true);
+
+        int frames = 0;
+        for (; frames < 600 && Top<RankRewardDialog>() is null; frames++)
+        {
+            H.Step();
+            Assert.False(Guide is { IsPointing: true }, $"the guide points at {Step} under the coming promotion (frame {frames})");
+        }
+        Assert.NotNull(Top<RankRewardDialog>());
+        Assert.True(frames > 30, "the promotion came without its banner");
+        if (Step is { } waiting) Assert.Equal(followUp, waiting);
+        H.Step(3);
+        Assert.False(Guide is { IsPointing: true });
+
+        Top<RankRewardDialog>()!.BtnGet();
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenCompetitionMessage, Step); // the arena's message comes first, on a free board
+        Assert.True(Guide!.IsPointing);
+    }
+
+    [Fact]
     public void The_arena_track_goes_from_the_challenger_through_a_battle_to_the_arena_page()
     {
         Boot(SaveWith(2, "SCompetition=0"));
