@@ -44,6 +44,8 @@ public sealed class PrimitiveBatch
     public const float CoarseBelowPixels = 24f;
     private const int IndexBits = 24, MaxBlended = 1 << IndexBits;
     private const ulong IndexMask = MaxBlended - 1;
+    // World units a primitive must lie beyond the view's edge before it is left out.
+    private const float Slack = 0.01f;
 
     private readonly PrimitiveInstance[][] _opaque = new PrimitiveInstance[SlotCount][];
     private readonly int[] _opaqueCount = new int[SlotCount];
@@ -58,6 +60,9 @@ public sealed class PrimitiveBatch
     // zero pixels per unit: every primitive keeps its detailed mesh.
     private Vector4 _clipW;
     private float _pixelsPerUnit;
+    // The view volume's six planes in world space (inside: dot(plane.xyz, p) + plane.w >= 0); unused without a projection.
+    private readonly Vector4[] _planes = new Vector4[6];
+    private bool _cull;
 
     public PrimitiveBatch()
     {
@@ -67,24 +72,35 @@ public sealed class PrimitiveBatch
     /// <summary>Primitives gathered since <see cref="Begin"/>.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Primitives left out of the pass since <see cref="Begin"/> because they lie wholly outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Leave out primitives wholly outside the view of a pass begun with a projection (the backends do; off by
+    /// default, so a bare batch keeps every primitive it is given).</summary>
+    public bool CullOutsideView { get; set; }
+
     /// <summary>Starts a pass seen through <paramref name="view"/> (used to sort the blended primitives); every
     /// primitive keeps its detailed mesh.</summary>
     public void Begin(in Matrix4x4 view)
     {
         _view = view;
         _pixelsPerUnit = 0f;
+        _cull = false;
         Array.Clear(_opaqueCount);
         _blendedCount = 0;
         Count = 0;
+        Culled = 0;
     }
 
-    /// <summary>Starts a pass seen through <paramref name="view"/> and <paramref name="projection"/> onto a surface
-    /// <paramref name="screenHeight"/> pixels high: round shapes small on screen take their coarse mesh.</summary>
+    /// <summary>Starts a pass seen through <paramref name="view"/> and <paramref name="projection"/> (depth 0..1) onto a
+    /// surface <paramref name="screenHeight"/> pixels high: round shapes small on screen take their coarse mesh, and
+    /// with <see cref="CullOutsideView"/> primitives wholly outside the view are left out.</summary>
     public void Begin(in Matrix4x4 view, in Matrix4x4 projection, int screenHeight)
     {
         Begin(view);
         _clipW = new Vector4(projection.M14, projection.M24, projection.M34, projection.M44);
         _pixelsPerUnit = MathF.Abs(projection.M22) * 0.5f * screenHeight;
+        if (CullOutsideView) SetPlanes(view * projection);
     }
 
     /// <summary>Adds a primitive; blended ones draw in ascending <paramref name="sortingOrder"/> (clamped to ±127), each
@@ -94,6 +110,7 @@ public sealed class PrimitiveBatch
         if (color.A == 0) return;
         int s = (int)shape;
         if ((uint)s >= ShapeCount) return;
+        if (_cull && IsOutsideView(world)) { Culled++; return; }
         var seen = Vector3.Transform(world.Translation, _view);
         if (_pixelsPerUnit > 0f && IsSmallOnScreen(shape, world, seen)) s += ShapeCount;
         if (color.A < 255)
@@ -175,6 +192,50 @@ public sealed class PrimitiveBatch
         if (shape == PrimitiveShape.Sphere) widest = MathF.Max(widest, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
         float limit = CoarseBelowPixels * w / _pixelsPerUnit;
         return widest < limit * limit;
+    }
+
+    // Clip space from row vectors: x' = p . column 1 and so on; inside is -w <= x', y' <= w and 0 <= z' <= w.
+    private void SetPlanes(in Matrix4x4 m)
+    {
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = w + x;
+        _planes[1] = w - x;
+        _planes[2] = w + y;
+        _planes[3] = w - y;
+        _planes[4] = z;
+        _planes[5] = w - z;
+        // Normalised, so a plane's value is a distance in world units. A projection that folds the view flat (a
+        // zero-sized screen) or is not finite culls nothing.
+        _cull = true;
+        for (int i = 0; i < 6; i++)
+        {
+            float length = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (!(length > 1e-12f) || !float.IsFinite(_planes[i].LengthSquared())) { _cull = false; return; }
+            _planes[i] /= length;
+        }
+    }
+
+    // Every shape's mesh lies within the unit box around its origin, so the primitive lies within the box the world
+    // matrix makes of it: its centre is the translation and its half-axes are half the matrix's rows (any shear or
+    // scale included). The box is out when it lies wholly behind one plane; a little slack keeps edges that the
+    // rasteriser's rounding could still touch.
+    private bool IsOutsideView(in Matrix4x4 world)
+    {
+        var c = new Vector4(world.M41, world.M42, world.M43, 1f);
+        var a = new Vector3(world.M11, world.M12, world.M13);
+        var b = new Vector3(world.M21, world.M22, world.M23);
+        var d = new Vector3(world.M31, world.M32, world.M33);
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float reach = 0.5f * (MathF.Abs(Vector3.Dot(n, a)) + MathF.Abs(Vector3.Dot(n, b)) + MathF.Abs(Vector3.Dot(n, d)));
+            if (Vector4.Dot(p, c) + reach * 1.01f + Slack < 0f) return true;
+        }
+        return false;
     }
 
     private void AddRun(ref int runs, in PrimitiveRun run)

@@ -199,6 +199,75 @@ public sealed class PrimitiveBatchTests
         Assert.Equal(["Sphere fine 3", "Sphere coarse 7"], sink.Runs);
     }
 
+    // The view of View/Projection at depth 10 (z = 0) spans x within ±3.25 and y within ±5.77; a unit box there reaches
+    // back to depth 10.5, where the view spans x within ±3.41 and y within ±6.06.
+    public static TheoryData<string, Matrix4x4, bool> AtTheEdges => new()
+    {
+        { "in the middle", Matrix4x4.Identity, true },
+        { "a unit box just past the right edge", Matrix4x4.CreateTranslation(3.95f, 0, 0), false },
+        { "a unit box reaching over the right edge", Matrix4x4.CreateTranslation(3.85f, 0, 0), true },
+        { "above the top", Matrix4x4.CreateTranslation(0, 6.6f, 0), false },
+        { "behind the eye", Matrix4x4.CreateTranslation(0, 0, -12f), false },
+        { "beyond the far plane", Matrix4x4.CreateTranslation(0, 0, 95f), false },
+        { "a long rail whose centre is out but whose end reaches in", Matrix4x4.CreateScale(10f, 0.1f, 0.1f) * Matrix4x4.CreateTranslation(-8f, 0, 0), true },
+        { "the same rail turned along the edge, outside", Matrix4x4.CreateScale(0.1f, 0.1f, 10f) * Matrix4x4.CreateTranslation(-8f, 0, 0), false },
+        { "a ground plane far wider than the view", Matrix4x4.CreateScale(4000f, 1f, 2400f) * Matrix4x4.CreateTranslation(0, -1f, 400f), true },
+        { "a sheared part whose axes lean into the view", new Matrix4x4(1, 0, 0, 0, 1, 0.01f, 0, 0, 0, 0, 1, 0, -4.3f, 0, 0, 1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEdges))]
+    public void OnlyPrimitivesWhollyOutsideTheViewAreLeftOut(string where, Matrix4x4 world, bool drawn)
+    {
+        var batch = new PrimitiveBatch { CullOutsideView = true };
+        batch.Begin(View, Projection, 960);
+        batch.Add(PrimitiveShape.Box, world, Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, world, new Color(0, 0, 0, 100), 0f);   // shadows and glows alike
+        var sink = new CoarseSink();
+        batch.Flush(sink);
+        Assert.True((drawn ? 2 : 0) == sink.Coarse.Count, where);
+        Assert.Equal(drawn ? 0 : 2, batch.Culled);
+
+        batch.Begin(View);   // no projection given: nothing is left out
+        batch.Add(PrimitiveShape.Box, world, Color.White, 0f);
+        Assert.Equal(1, batch.Flush(sink));
+        Assert.Equal(0, batch.Culled);
+    }
+
+    [Fact]
+    public void AFixedSceneWithPartsOutsideTheViewDrawsNoneOfThem()
+    {
+        // A row of 41 boxes along x, seen from 10 units back: the view at depth 10 holds x within ±3.25 (540x960, 60°).
+        EngineLoop.Reset();
+        EngineErrors.Rethrow = true;
+        var backend = new HeadlessBackend();
+        RenderSystem.Backend = backend;
+        Screen.SetSize(540, 960);
+        try
+        {
+            var cam = new GameObject("camera");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            for (int i = -20; i <= 20; i++)
+            {
+                var go = new GameObject($"box {i}");
+                go.Transform.Position = new Vector3(i, 0, 0);
+                go.AddComponent<MeshRenderer>().Color = Color.White;
+            }
+            EngineLoop.Step(1f / 60f);
+
+            Assert.Equal(41, backend.PrimitiveCalls);
+            Assert.Equal(34, backend.CulledPrimitives);   // x from -3 to 3 reach into the view
+            Assert.Equal(1, backend.WorldDrawCalls);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            RenderSystem.Backend = new HeadlessBackend();
+        }
+    }
+
     private sealed class CoarseSink : IPrimitiveSink
     {
         public readonly List<bool> Coarse = new();

@@ -21,7 +21,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     private readonly PrimitiveMeshes _meshes;
     private readonly InstancedPrimitives _instanced;
-    private readonly PrimitiveBatch _batch = new();
+    private readonly PrimitiveBatch _batch = new() { CullOutsideView = true };
     private readonly FontRenderer _fonts = new();
     private readonly FrameCapture _capture = new();
     private readonly MultisampleTarget? _multisample;
@@ -30,7 +30,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
     private Matrix4x4 _viewProjection;
     private readonly OverlayBatchCounter _overlay = new();
-    private int _worldDraws, _primitives;
+    private int _worldDraws, _primitives, _culled;
     private bool _inFrame, _inWorld, _hasFrame, _disposed;
 
     /// <summary>Opens the window; raises <see cref="DisplayUnavailableException"/> when none can be opened.</summary>
@@ -92,6 +92,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     /// <summary>Primitives drawn in the last finished frame.</summary>
     public int PrimitiveCalls { get; private set; }
+
+    /// <summary>Primitives of the last finished frame left out because they lay wholly outside the view.</summary>
+    public int CulledPrimitives { get; private set; }
 
     /// <summary>Vertices of the world meshes drawn in the last finished frame (what a software rasteriser pays for).</summary>
     public long WorldVertices { get; private set; }
@@ -177,6 +180,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
         _inWorld = false;
         _primitives += _batch.Count;
+        _culled += _batch.Culled;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         GlNative.ClearDepth();
@@ -355,8 +359,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         OverlayDrawCalls = _overlay.Draws;
         _overlay.Reset();
         PrimitiveCalls = _primitives;
+        CulledPrimitives = _culled;
         WorldVertices = _instanced.TakeVertices();
-        _worldDraws = _primitives = 0;
+        _worldDraws = _primitives = _culled = 0;
     }
 
     public bool SaveScreenshot(string path)
