@@ -17,9 +17,24 @@ public struct PrimitiveInstance
 }
 
 /// <summary>One draw of a pass: <see cref="Count"/> instances of <see cref="Shape"/> from <see cref="Start"/>.
-/// Blended runs come after every opaque one, far to near, and are drawn without depth writes. <see cref="Coarse"/>
-/// runs are small on screen and take the shape's coarse mesh.</summary>
-public readonly record struct PrimitiveRun(PrimitiveShape Shape, int Start, int Count, bool Blended, bool Coarse = false);
+/// Blended runs come after every opaque one, far to near, and are drawn without depth writes. Runs of a coarser
+/// <see cref="Detail"/> are small on screen and take a lighter mesh of the shape.</summary>
+public readonly record struct PrimitiveRun(PrimitiveShape Shape, int Start, int Count, bool Blended, MeshDetail Detail = MeshDetail.Fine)
+{
+    /// <summary>True when the run takes one of the lighter meshes.</summary>
+    public bool Coarse => Detail != MeshDetail.Fine;
+}
+
+/// <summary>How finely a round shape is drawn, by its size on screen.</summary>
+public enum MeshDetail : byte
+{
+    /// <summary>The detailed mesh.</summary>
+    Fine,
+    /// <summary>Under <see cref="PrimitiveBatch.CoarseBelowPixels"/> wide.</summary>
+    Coarse,
+    /// <summary>Under <see cref="PrimitiveBatch.TinyBelowPixels"/> wide.</summary>
+    Tiny,
+}
 
 /// <summary>Where a <see cref="PrimitiveBatch"/> hands a finished pass: every instance in draw order (one upload) and
 /// the runs to draw from it. The instances may be changed in place.</summary>
@@ -32,16 +47,20 @@ public interface IPrimitiveSink
 /// Gathers one world pass into as few draws as the look allows: every opaque primitive of one shape in one instanced
 /// draw (the depth buffer sorts them), then the blended ones sorted far to near and drawn in runs of one shape, so
 /// blending stays in order. Round shapes that cover only a few pixels take a coarse mesh (a software rasteriser
-/// pays for every vertex; nobody sees the facets of a 20-pixel ball), so their runs are split by detail too.
+/// pays for every vertex; nobody sees the facets of a 20-pixel ball) and the tiny ones a lighter one still, so their
+/// runs are split by detail too.
 /// Shared by the backends so the headless one counts exactly the draws a window makes.
 /// Allocates only when a pass is larger than any before it.
 /// </summary>
 public sealed class PrimitiveBatch
 {
-    private const int ShapeCount = 6, SlotCount = 2 * ShapeCount;
+    private const int ShapeCount = 6, SlotCount = 3 * ShapeCount, PlaneSlot = (int)PrimitiveShape.Plane;
 
     /// <summary>Round shapes narrower than this many pixels on screen take their coarse mesh.</summary>
     public const float CoarseBelowPixels = 24f;
+
+    /// <summary>Round shapes narrower than this many pixels on screen take their tiny mesh.</summary>
+    public const float TinyBelowPixels = 12f;
     private const int IndexBits = 24, MaxBlended = 1 << IndexBits;
     private const ulong IndexMask = MaxBlended - 1;
     // World units a primitive must lie beyond the view's edge before it is left out.
@@ -52,6 +71,8 @@ public sealed class PrimitiveBatch
     private PrimitiveInstance[] _blended = new PrimitiveInstance[64];
     private byte[] _blendedSlot = new byte[64];
     private ulong[] _order = new ulong[64];
+    private ulong[] _keys = new ulong[64];
+    private Vector3 _eye;
     private PrimitiveInstance[] _pass = new PrimitiveInstance[256];
     private PrimitiveRun[] _passRuns = new PrimitiveRun[16];
     private int _blendedCount;
@@ -84,6 +105,7 @@ public sealed class PrimitiveBatch
     public void Begin(in Matrix4x4 view)
     {
         _view = view;
+        _eye = Matrix4x4.Invert(view, out var inverse) ? inverse.Translation : Vector3.Zero;
         _pixelsPerUnit = 0f;
         _cull = false;
         Array.Clear(_opaqueCount);
@@ -112,7 +134,7 @@ public sealed class PrimitiveBatch
         if ((uint)s >= ShapeCount) return;
         if (_cull && IsOutsideView(world)) { Culled++; return; }
         var seen = Vector3.Transform(world.Translation, _view);
-        if (_pixelsPerUnit > 0f && IsSmallOnScreen(shape, world, seen)) s += ShapeCount;
+        if (_pixelsPerUnit > 0f) s += ShapeCount * (int)DetailOnScreen(shape, world, seen);
         if (color.A < 255)
         {
             if (_blendedCount == MaxBlended) return;
@@ -147,11 +169,14 @@ public sealed class PrimitiveBatch
         if (total == 0) return 0;
         if (_pass.Length < total) Array.Resize(ref _pass, Math.Max(total, _pass.Length * 2));
         int at = 0, runs = 0;
-        for (int s = 0; s < SlotCount; s++)
+        // Opaque runs near first, so the depth test turns away what they hide before it is shaded; the ground's
+        // planes, behind everything else, come last of all.
+        for (int k = 0; k < SlotCount; k++)
         {
+            int s = k < SlotCount - 1 ? (k < PlaneSlot ? k : k + 1) : PlaneSlot;
             int n = _opaqueCount[s];
             if (n == 0) continue;
-            _opaque[s].AsSpan(0, n).CopyTo(_pass.AsSpan(at));
+            CopyNearFirst(_opaque[s].AsSpan(0, n), _pass.AsSpan(at, n), s == PlaneSlot);
             AddRun(ref runs, RunOf(s, at, n, blended: false));
             at += n;
         }
@@ -176,22 +201,47 @@ public sealed class PrimitiveBatch
         return runs;
     }
 
+    // Keys: how near first, then the index, so equal distances keep the order given (and so which of two
+    // coplanar parts shows).
+    private void CopyNearFirst(ReadOnlySpan<PrimitiveInstance> from, Span<PrimitiveInstance> to, bool planes)
+    {
+        if (_keys.Length < from.Length) Array.Resize(ref _keys, Math.Max(from.Length, _keys.Length * 2));
+        var keys = _keys.AsSpan(0, from.Length);
+        for (int i = 0; i < from.Length; i++)
+        {
+            ref readonly var m = ref from[i].World;
+            float near;
+            if (planes)
+            {
+                // A plane is as near as the eye is to the plane it lies in: of two ground layers, the upper one.
+                var normal = new Vector3(m.M21, m.M22, m.M23);
+                float length = normal.Length();
+                near = length > 1e-12f ? MathF.Abs(Vector3.Dot(_eye - m.Translation, normal)) / length : 0f;
+            }
+            else near = Vector3.Transform(m.Translation, _view).Z;
+            keys[i] = (ulong)OrderedBits(near) << 32 | (uint)i;
+        }
+        keys.Sort();
+        for (int i = 0; i < keys.Length; i++) to[i] = from[(int)(uint)keys[i]];
+    }
+
     private static PrimitiveRun RunOf(int slot, int start, int count, bool blended) =>
-        new((PrimitiveShape)(slot % ShapeCount), start, count, blended, Coarse: slot >= ShapeCount);
+        new((PrimitiveShape)(slot % ShapeCount), start, count, blended, (MeshDetail)(slot / ShapeCount));
 
     // Boxes and planes have no curve to facet. Round shapes measure their widest scale across the axis they are
     // turned around (all three for a sphere), projected at the depth of their centre.
-    private bool IsSmallOnScreen(PrimitiveShape shape, in Matrix4x4 world, Vector3 seen)
+    private MeshDetail DetailOnScreen(PrimitiveShape shape, in Matrix4x4 world, Vector3 seen)
     {
-        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return false;
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return MeshDetail.Fine;
         float w = seen.X * _clipW.X + seen.Y * _clipW.Y + seen.Z * _clipW.Z + _clipW.W;
-        if (w <= 1e-4f) return false;   // behind or at the eye: leave it to the clipper
+        if (w <= 1e-4f) return MeshDetail.Fine;   // behind or at the eye: leave it to the clipper
         float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
         float widest = MathF.Max(x, z);
         if (shape == PrimitiveShape.Sphere) widest = MathF.Max(widest, new Vector3(world.M21, world.M22, world.M23).LengthSquared());
-        float limit = CoarseBelowPixels * w / _pixelsPerUnit;
-        return widest < limit * limit;
+        float unitsPerPixel = w / _pixelsPerUnit;
+        float tiny = TinyBelowPixels * unitsPerPixel, coarse = CoarseBelowPixels * unitsPerPixel;
+        return widest < tiny * tiny ? MeshDetail.Tiny : widest < coarse * coarse ? MeshDetail.Coarse : MeshDetail.Fine;
     }
 
     // Clip space from row vectors: x' = p . column 1 and so on; inside is -w <= x', y' <= w and 0 <= z' <= w.

@@ -62,6 +62,30 @@ public sealed class PrimitiveBatchTests
     }
 
     [Fact]
+    public void OpaquePartsGoNearFirstAndTheGroundsPlanesLast()
+    {
+        // Near first lets the depth test turn hidden pixels away before they are shaded. The eye is 10 units behind
+        // the origin; of stacked ground layers the upper one is nearer, and coplanar ones keep the order given.
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        Matrix4x4 Layer(float label, float y) => Matrix4x4.CreateScale(100f, 1f, 100f) * Matrix4x4.CreateTranslation(label, y, 0);
+        batch.Add(PrimitiveShape.Plane, Layer(1, -3f), Color.White, 0f);      // grass
+        batch.Add(PrimitiveShape.Plane, Layer(2, -2.9f), Color.White, 0f);    // a ground on it
+        batch.Add(PrimitiveShape.Plane, Layer(3, -2.8f), Color.White, 0f);    // the lane on that
+        batch.Add(PrimitiveShape.Plane, Layer(4, -2.9f), Color.White, 0f);    // a second ground beside the first
+        batch.Add(PrimitiveShape.Plane, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(5, 0, 20f), Color.White, 0f);   // a wall far ahead
+        batch.Add(PrimitiveShape.Sphere, At(6, z: 8), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(7, z: -5), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(8, z: 2), Color.White, 0f);
+        var sink = new RecordingSink();
+        batch.Flush(sink);
+
+        Assert.Equal(
+            ["Sphere 7 8 6", "Plane 3 2 4 1 5"],
+            sink.Runs.Select(r => $"{r.Shape} {string.Join(' ', r.Xs)}"));
+    }
+
+    [Fact]
     public void APassStartsEmptyAfterAFlush()
     {
         var batch = new PrimitiveBatch();
@@ -173,6 +197,40 @@ public sealed class PrimitiveBatchTests
         sink.Coarse.Clear();
         batch.Flush(sink);
         Assert.Equal([false], sink.Coarse);
+    }
+
+    // At depth 10 a unit is about 83 pixels: tiny under 0.144 units wide (12 px), coarse under 0.289 (24 px).
+    public static TheoryData<PrimitiveShape, float, MeshDetail> DetailBySize => new()
+    {
+        { PrimitiveShape.Sphere, 0.10f, MeshDetail.Tiny },     // a bullet
+        { PrimitiveShape.Sphere, 0.16f, MeshDetail.Coarse },
+        { PrimitiveShape.Sphere, 0.30f, MeshDetail.Fine },
+        { PrimitiveShape.Cylinder, 0.13f, MeshDetail.Tiny },
+        { PrimitiveShape.Torus, 0.2f, MeshDetail.Coarse },
+        { PrimitiveShape.Box, 0.01f, MeshDetail.Fine },        // one mesh only, however small
+    };
+
+    [Theory]
+    [MemberData(nameof(DetailBySize))]
+    public void RoundShapesTakeALighterMeshTheSmallerTheyAreOnScreen(PrimitiveShape shape, float width, MeshDetail detail)
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        batch.Add(shape, Sized(width, width, width), Color.White, 0f);
+        batch.Add(shape, Sized(width, width, width), new Color(255, 255, 255, 100), 0f);
+        var sink = new DetailSink();
+        Assert.Equal(2, batch.Flush(sink));
+        Assert.Equal([detail, detail], sink.Details);
+    }
+
+    private sealed class DetailSink : IPrimitiveSink
+    {
+        public readonly List<MeshDetail> Details = new();
+
+        public void DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+        {
+            foreach (var run in runs) Details.Add(run.Detail);
+        }
     }
 
     [Fact]
