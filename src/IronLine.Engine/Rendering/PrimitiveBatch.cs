@@ -71,8 +71,6 @@ public sealed class PrimitiveBatch
     private PrimitiveInstance[] _blended = new PrimitiveInstance[64];
     private byte[] _blendedSlot = new byte[64];
     private ulong[] _order = new ulong[64];
-    private ulong[] _keys = new ulong[64];
-    private Vector3 _eye;
     private PrimitiveInstance[] _pass = new PrimitiveInstance[256];
     private PrimitiveRun[] _passRuns = new PrimitiveRun[16];
     private int _blendedCount;
@@ -105,7 +103,6 @@ public sealed class PrimitiveBatch
     public void Begin(in Matrix4x4 view)
     {
         _view = view;
-        _eye = Matrix4x4.Invert(view, out var inverse) ? inverse.Translation : Vector3.Zero;
         _pixelsPerUnit = 0f;
         _cull = false;
         Array.Clear(_opaqueCount);
@@ -169,14 +166,15 @@ public sealed class PrimitiveBatch
         if (total == 0) return 0;
         if (_pass.Length < total) Array.Resize(ref _pass, Math.Max(total, _pass.Length * 2));
         int at = 0, runs = 0;
-        // Opaque runs near first, so the depth test turns away what they hide before it is shaded; the ground's
-        // planes, behind everything else, come last of all.
+        // The ground's planes, behind everything else, come last, so the depth test turns away the ground hidden
+        // under the parts on it before it is shaded. Within a run the order given stands: ground layers a few
+        // centimetres apart are told apart far off only by which is drawn last.
         for (int k = 0; k < SlotCount; k++)
         {
             int s = k < SlotCount - 1 ? (k < PlaneSlot ? k : k + 1) : PlaneSlot;
             int n = _opaqueCount[s];
             if (n == 0) continue;
-            CopyNearFirst(_opaque[s].AsSpan(0, n), _pass.AsSpan(at, n), s == PlaneSlot);
+            _opaque[s].AsSpan(0, n).CopyTo(_pass.AsSpan(at));
             AddRun(ref runs, RunOf(s, at, n, blended: false));
             at += n;
         }
@@ -199,30 +197,6 @@ public sealed class PrimitiveBatch
         _blendedCount = 0;
         Count = 0;
         return runs;
-    }
-
-    // Keys: how near first, then the index, so equal distances keep the order given (and so which of two
-    // coplanar parts shows).
-    private void CopyNearFirst(ReadOnlySpan<PrimitiveInstance> from, Span<PrimitiveInstance> to, bool planes)
-    {
-        if (_keys.Length < from.Length) Array.Resize(ref _keys, Math.Max(from.Length, _keys.Length * 2));
-        var keys = _keys.AsSpan(0, from.Length);
-        for (int i = 0; i < from.Length; i++)
-        {
-            ref readonly var m = ref from[i].World;
-            float near;
-            if (planes)
-            {
-                // A plane is as near as the eye is to the plane it lies in: of two ground layers, the upper one.
-                var normal = new Vector3(m.M21, m.M22, m.M23);
-                float length = normal.Length();
-                near = length > 1e-12f ? MathF.Abs(Vector3.Dot(_eye - m.Translation, normal)) / length : 0f;
-            }
-            else near = Vector3.Transform(m.Translation, _view).Z;
-            keys[i] = (ulong)OrderedBits(near) << 32 | (uint)i;
-        }
-        keys.Sort();
-        for (int i = 0; i < keys.Length; i++) to[i] = from[(int)(uint)keys[i]];
     }
 
     private static PrimitiveRun RunOf(int slot, int start, int count, bool blended) =>

@@ -62,26 +62,24 @@ public sealed class PrimitiveBatchTests
     }
 
     [Fact]
-    public void OpaquePartsGoNearFirstAndTheGroundsPlanesLast()
+    public void TheGroundsPlanesComeLastInTheOrderGiven()
     {
-        // Near first lets the depth test turn hidden pixels away before they are shaded. The eye is 10 units behind
-        // the origin; of stacked ground layers the upper one is nearer, and coplanar ones keep the order given.
+        // Last, so the ground under the parts on it is turned away by the depth test before it is shaded. Ground layers
+        // a few centimetres apart are told apart far off only by drawing order (the upper one is added later and wins
+        // where the depth buffer cannot separate them), so the order given stands.
         var batch = new PrimitiveBatch();
         batch.Begin(View, Projection, 960);
         Matrix4x4 Layer(float label, float y) => Matrix4x4.CreateScale(100f, 1f, 100f) * Matrix4x4.CreateTranslation(label, y, 0);
         batch.Add(PrimitiveShape.Plane, Layer(1, -3f), Color.White, 0f);      // grass
-        batch.Add(PrimitiveShape.Plane, Layer(2, -2.9f), Color.White, 0f);    // a ground on it
-        batch.Add(PrimitiveShape.Plane, Layer(3, -2.8f), Color.White, 0f);    // the lane on that
-        batch.Add(PrimitiveShape.Plane, Layer(4, -2.9f), Color.White, 0f);    // a second ground beside the first
-        batch.Add(PrimitiveShape.Plane, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(5, 0, 20f), Color.White, 0f);   // a wall far ahead
-        batch.Add(PrimitiveShape.Sphere, At(6, z: 8), Color.White, 0f);
-        batch.Add(PrimitiveShape.Sphere, At(7, z: -5), Color.White, 0f);
-        batch.Add(PrimitiveShape.Sphere, At(8, z: 2), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, At(2, z: 8), Color.White, 0f);
+        batch.Add(PrimitiveShape.Plane, Layer(3, -2.95f), Color.White, 0f);   // the lane on it
+        batch.Add(PrimitiveShape.Torus, At(4), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, Matrix4x4.CreateScale(0.1f) * At(5), Color.White, 0f);   // coarse
         var sink = new RecordingSink();
         batch.Flush(sink);
 
         Assert.Equal(
-            ["Sphere 7 8 6", "Plane 3 2 4 1 5"],
+            ["Sphere 2", "Torus 4", "Sphere 5", "Plane 1 3"],
             sink.Runs.Select(r => $"{r.Shape} {string.Join(' ', r.Xs)}"));
     }
 
