@@ -168,7 +168,7 @@ public sealed class DesktopHost(HostOptions options)
         if (window is not null && idleFrames > 0) Log.Info($"frames: {idleFrames} of them in the background at {options.IdleFps} per second");
         if (window is not null)
         {
-            Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives ({window.WorldVertices} vertices) in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
+            Log.Info($"render: last frame drew {window.PrimitiveCalls} primitives ({window.WorldVertices} vertices; {window.CulledPrimitives} outside the view left out) in {window.WorldDrawCalls} world draws, 2D in {window.OverlayDrawCalls} draws");
             Log.Info($"render: a frame on average: {window.Times}");
         }
         if (window is not null && restored) DisplayPrefs.WindowSize = windowed;

@@ -6,12 +6,18 @@ namespace IronLine.Desktop;
 /// Holds the window to a frame rate by deadlines: each frame is due one period after the previous frame's due time,
 /// not after the moment it ended, so a wake-up that came late (a busy machine) is made up by a shorter wait next
 /// frame and the rate holds on average. Waits by sleeping, then spinning the last stretch, since sleeps overshoot.
-/// A frame later than a whole period starts the schedule afresh rather than rushing to catch up.
+/// A slow frame is made up the same way: the frames after it run without waiting until the schedule is met again,
+/// so a rate that holds on average is not lost to a few slow frames each followed by quick ones held to the period.
+/// Only a hitch of more than <see cref="CatchUpPeriods"/> periods starts the schedule afresh rather than rushing to
+/// catch up.
 /// </summary>
 public sealed class FramePacer(Func<double> now, Action<double> sleep)
 {
     // Sleeps end this much before the deadline; the rest is spun off (a sleep's overshoot is about a scheduler tick).
     private const double SpinSeconds = 0.0015;
+
+    /// <summary>How many periods behind the schedule frames may fall and still be made up.</summary>
+    public const int CatchUpPeriods = 4;
 
     private double _due = double.NaN;
     private int _rate;
@@ -41,8 +47,8 @@ public sealed class FramePacer(Func<double> now, Action<double> sleep)
         double next = double.IsNaN(_due) ? t : _due + period;   // when this frame was due to end
         if (t >= next)
         {
-            // Late: no wait. More than a period late: the schedule starts again from now.
-            _due = t - next > period ? t : next;
+            // Late: no wait. Too far behind to make up: the schedule starts again from now.
+            _due = t - next > CatchUpPeriods * period ? t : next;
             return;
         }
         _due = next;

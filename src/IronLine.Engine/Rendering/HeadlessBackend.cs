@@ -10,7 +10,7 @@ namespace IronLine.Engine.Rendering;
 /// </summary>
 public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
 {
-    private readonly PrimitiveBatch _batch = new();
+    private readonly PrimitiveBatch _batch = new() { CullOutsideView = true };
     private readonly OverlayBatchCounter _overlay = new();
     private readonly List<HeadlessDrawCall> _calls = new();
     private readonly ClipStack _clips = new();
@@ -32,6 +32,10 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
 
     /// <summary>Primitives drawn in the current (or last) frame.</summary>
     public int PrimitiveCalls { get; private set; }
+
+    /// <summary>Primitives of the current (or last) frame that a window leaves out because they lie wholly outside
+    /// the view (counted in <see cref="PrimitiveCalls"/> too, since the scene asked for them).</summary>
+    public int CulledPrimitives { get; private set; }
 
     /// <summary>GPU draws the world took in the current (or last) frame: a window draws each run of one shape at once
     /// (<see cref="PrimitiveBatch"/>), so this is what a window would issue for the same scene.</summary>
@@ -60,7 +64,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
         _inWorld = false;
         _clips.Clear();
         _calls.Clear();
-        DrawCalls = PrimitiveCalls = WorldDrawCalls = 0;
+        DrawCalls = PrimitiveCalls = WorldDrawCalls = CulledPrimitives = 0;
         _overlay.Reset();
         Record(new HeadlessDrawCall(DrawCallKind.BeginFrame, clear));
     }
@@ -91,6 +95,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
     {
         if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
         _inWorld = false;
+        CulledPrimitives += _batch.Culled;
         WorldDrawCalls += _batch.Flush(this);
         Record(new HeadlessDrawCall(DrawCallKind.EndWorld, default));
     }

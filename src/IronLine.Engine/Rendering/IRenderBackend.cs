@@ -33,6 +33,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, inside <paramref name="rect"/>.</summary>
     void DrawRoundedRectLines(RectF rect, float radius, float thickness, Color color);
     void DrawGradientV(RectF rect, Color top, Color bottom);
+    /// <summary>The sky over the whole screen, behind everything the next world pass draws (a window may draw it
+    /// inside that pass, only where the world left the background showing; at the latest when the pass ends).</summary>
+    void DrawSky(SkyGradient sky) => DrawGradientV(new RectF(0, 0, Screen.Width, Screen.Height), sky.Top, sky.Bottom);
     void DrawCircle(Vector2 center, float radius, Color color);
     /// <summary>A ring sector; angles in degrees, 0 = right, clockwise on screen.</summary>
     void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);

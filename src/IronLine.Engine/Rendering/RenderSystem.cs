@@ -80,7 +80,12 @@ public static class RenderSystem
         b.BeginFrame(Cameras.Count > 0 ? Cameras[0].Background : Color.Black);
         try
         {
-            if (Sky is { } sky) b.DrawGradientV(new RectF(0, 0, Screen.Width, Screen.Height), sky.Top, sky.Bottom);
+            // With a world pass to follow, the sky goes behind it; without one it is just a backdrop.
+            if (Sky is { } sky)
+            {
+                if (Cameras.Count > 0) b.DrawSky(sky);
+                else b.DrawGradientV(new RectF(0, 0, Screen.Width, Screen.Height), sky.Top, sky.Bottom);
+            }
             var lighting = Lighting;
             for (int i = 0; i < Cameras.Count; i++) DrawWorld(b, Cameras[i], lighting);
             DrawOverlays(b);

@@ -62,6 +62,28 @@ public sealed class PrimitiveBatchTests
     }
 
     [Fact]
+    public void TheGroundsPlanesComeLastInTheOrderGiven()
+    {
+        // Last, so the ground under the parts on it is turned away by the depth test before it is shaded. Ground layers
+        // a few centimetres apart are told apart far off only by drawing order (the upper one is added later and wins
+        // where the depth buffer cannot separate them), so the order given stands.
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        Matrix4x4 Layer(float label, float y) => Matrix4x4.CreateScale(100f, 1f, 100f) * Matrix4x4.CreateTranslation(label, y, 0);
+        batch.Add(PrimitiveShape.Plane, Layer(1, -3f), Color.White, 0f);      // grass
+        batch.Add(PrimitiveShape.Sphere, At(2, z: 8), Color.White, 0f);
+        batch.Add(PrimitiveShape.Plane, Layer(3, -2.95f), Color.White, 0f);   // the lane on it
+        batch.Add(PrimitiveShape.Torus, At(4), Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, Matrix4x4.CreateScale(0.1f) * At(5), Color.White, 0f);   // coarse
+        var sink = new RecordingSink();
+        batch.Flush(sink);
+
+        Assert.Equal(
+            ["Sphere 2", "Torus 4", "Sphere 5", "Plane 1 3"],
+            sink.Runs.Select(r => $"{r.Shape} {string.Join(' ', r.Xs)}"));
+    }
+
+    [Fact]
     public void APassStartsEmptyAfterAFlush()
     {
         var batch = new PrimitiveBatch();
@@ -175,6 +197,40 @@ public sealed class PrimitiveBatchTests
         Assert.Equal([false], sink.Coarse);
     }
 
+    // At depth 10 a unit is about 83 pixels: tiny under 0.144 units wide (12 px), coarse under 0.289 (24 px).
+    public static TheoryData<PrimitiveShape, float, MeshDetail> DetailBySize => new()
+    {
+        { PrimitiveShape.Sphere, 0.10f, MeshDetail.Tiny },     // a bullet
+        { PrimitiveShape.Sphere, 0.16f, MeshDetail.Coarse },
+        { PrimitiveShape.Sphere, 0.30f, MeshDetail.Fine },
+        { PrimitiveShape.Cylinder, 0.13f, MeshDetail.Tiny },
+        { PrimitiveShape.Torus, 0.2f, MeshDetail.Coarse },
+        { PrimitiveShape.Box, 0.01f, MeshDetail.Fine },        // one mesh only, however small
+    };
+
+    [Theory]
+    [MemberData(nameof(DetailBySize))]
+    public void RoundShapesTakeALighterMeshTheSmallerTheyAreOnScreen(PrimitiveShape shape, float width, MeshDetail detail)
+    {
+        var batch = new PrimitiveBatch();
+        batch.Begin(View, Projection, 960);
+        batch.Add(shape, Sized(width, width, width), Color.White, 0f);
+        batch.Add(shape, Sized(width, width, width), new Color(255, 255, 255, 100), 0f);
+        var sink = new DetailSink();
+        Assert.Equal(2, batch.Flush(sink));
+        Assert.Equal([detail, detail], sink.Details);
+    }
+
+    private sealed class DetailSink : IPrimitiveSink
+    {
+        public readonly List<MeshDetail> Details = new();
+
+        public void DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+        {
+            foreach (var run in runs) Details.Add(run.Detail);
+        }
+    }
+
     [Fact]
     public void DetailSplitsRunsOnlyWhereBothAreOnScreen()
     {
@@ -197,6 +253,75 @@ public sealed class PrimitiveBatchTests
         sink.Runs.Clear();
         batch.Flush(sink);
         Assert.Equal(["Sphere fine 3", "Sphere coarse 7"], sink.Runs);
+    }
+
+    // The view of View/Projection at depth 10 (z = 0) spans x within ±3.25 and y within ±5.77; a unit box there reaches
+    // back to depth 10.5, where the view spans x within ±3.41 and y within ±6.06.
+    public static TheoryData<string, Matrix4x4, bool> AtTheEdges => new()
+    {
+        { "in the middle", Matrix4x4.Identity, true },
+        { "a unit box just past the right edge", Matrix4x4.CreateTranslation(3.95f, 0, 0), false },
+        { "a unit box reaching over the right edge", Matrix4x4.CreateTranslation(3.85f, 0, 0), true },
+        { "above the top", Matrix4x4.CreateTranslation(0, 6.6f, 0), false },
+        { "behind the eye", Matrix4x4.CreateTranslation(0, 0, -12f), false },
+        { "beyond the far plane", Matrix4x4.CreateTranslation(0, 0, 95f), false },
+        { "a long rail whose centre is out but whose end reaches in", Matrix4x4.CreateScale(10f, 0.1f, 0.1f) * Matrix4x4.CreateTranslation(-8f, 0, 0), true },
+        { "the same rail turned along the edge, outside", Matrix4x4.CreateScale(0.1f, 0.1f, 10f) * Matrix4x4.CreateTranslation(-8f, 0, 0), false },
+        { "a ground plane far wider than the view", Matrix4x4.CreateScale(4000f, 1f, 2400f) * Matrix4x4.CreateTranslation(0, -1f, 400f), true },
+        { "a sheared part whose axes lean into the view", new Matrix4x4(1, 0, 0, 0, 1, 0.01f, 0, 0, 0, 0, 1, 0, -4.3f, 0, 0, 1), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheEdges))]
+    public void OnlyPrimitivesWhollyOutsideTheViewAreLeftOut(string where, Matrix4x4 world, bool drawn)
+    {
+        var batch = new PrimitiveBatch { CullOutsideView = true };
+        batch.Begin(View, Projection, 960);
+        batch.Add(PrimitiveShape.Box, world, Color.White, 0f);
+        batch.Add(PrimitiveShape.Sphere, world, new Color(0, 0, 0, 100), 0f);   // shadows and glows alike
+        var sink = new CoarseSink();
+        batch.Flush(sink);
+        Assert.True((drawn ? 2 : 0) == sink.Coarse.Count, where);
+        Assert.Equal(drawn ? 0 : 2, batch.Culled);
+
+        batch.Begin(View);   // no projection given: nothing is left out
+        batch.Add(PrimitiveShape.Box, world, Color.White, 0f);
+        Assert.Equal(1, batch.Flush(sink));
+        Assert.Equal(0, batch.Culled);
+    }
+
+    [Fact]
+    public void AFixedSceneWithPartsOutsideTheViewDrawsNoneOfThem()
+    {
+        // A row of 41 boxes along x, seen from 10 units back: the view at depth 10 holds x within ±3.25 (540x960, 60°).
+        EngineLoop.Reset();
+        EngineErrors.Rethrow = true;
+        var backend = new HeadlessBackend();
+        RenderSystem.Backend = backend;
+        Screen.SetSize(540, 960);
+        try
+        {
+            var cam = new GameObject("camera");
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.Transform.LookAt(Vector3.Zero);
+            cam.AddComponent<Camera>();
+            for (int i = -20; i <= 20; i++)
+            {
+                var go = new GameObject($"box {i}");
+                go.Transform.Position = new Vector3(i, 0, 0);
+                go.AddComponent<MeshRenderer>().Color = Color.White;
+            }
+            EngineLoop.Step(1f / 60f);
+
+            Assert.Equal(41, backend.PrimitiveCalls);
+            Assert.Equal(34, backend.CulledPrimitives);   // x from -3 to 3 reach into the view
+            Assert.Equal(1, backend.WorldDrawCalls);
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            RenderSystem.Backend = new HeadlessBackend();
+        }
     }
 
     private sealed class CoarseSink : IPrimitiveSink

@@ -56,6 +56,25 @@ public sealed class FramePacerTests
         Assert.InRange(clock.Now - after, 1.0 / 60 - 0.0005, 1.0 / 60 + 0.0005);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.004)]
+    public void Uneven_frames_keep_the_rate_they_make_on_average(double overshoot)
+    {
+        // Three quick frames and a slow one: 18.75 ms on average, 53 a second without a cap. Holding each quick frame
+        // to the period after the slow one was written off would give 42.
+        var clock = new FakeClock { Overshoot = overshoot };
+        var pacer = new FramePacer(clock.Read, clock.Sleep) { Rate = 60 };
+        pacer.Wait();
+        double start = clock.Now;
+        for (int i = 0; i < 600; i++)
+        {
+            clock.Now += i % 4 == 3 ? 0.045 : 0.010;
+            pacer.Wait();
+        }
+        Assert.InRange(600 / (clock.Now - start), 50.0, 53.4);
+    }
+
     [Fact]
     public void Frames_slower_than_the_period_are_never_held_back()
     {

@@ -26,10 +26,10 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
         return v;
     }
 
-    /// <summary>Draws the pass; returns the number of GPU draws issued.</summary>
-    public int Draw(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+    /// <summary>Streams the pass's instances to the GPU; call before <see cref="DrawRuns"/>.</summary>
+    public void Prepare(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
     {
-        if (instances.IsEmpty) return 0;
+        if (instances.IsEmpty) return;
         for (int r = 0; r < runs.Length; r++)
         {
             ref readonly var fix = ref _meshes.Fix(runs[r].Shape);
@@ -38,13 +38,17 @@ internal sealed unsafe class InstancedPrimitives : IDisposable
             for (int i = 0; i < slice.Length; i++) slice[i].World = fix * slice[i].World;
         }
         Upload(instances);
+    }
 
+    /// <summary>Draws runs of the pass last prepared (blended ones without depth writes); returns the GPU draws issued.</summary>
+    public int DrawRuns(ReadOnlySpan<PrimitiveRun> runs)
+    {
         int draws = 0;
         bool depthWrites = true;
         for (int r = 0; r < runs.Length; r++)
         {
             var run = runs[r];
-            var mesh = _meshes.For(run.Shape, run.Coarse);
+            var mesh = _meshes.For(run.Shape, run.Detail);
             if (mesh.VaoId == 0 || run.Count == 0) continue;
             if (run.Blended == depthWrites)
             {

@@ -22,8 +22,8 @@ internal static class LitShader
         uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragEmissive;
+        flat out vec4 fragColor;
+        flat out float fragEmissive;
         void main()
         {
             mat4 model = mat4(instanceColumn0, instanceColumn1, instanceColumn2, instanceColumn3);
@@ -45,8 +45,8 @@ internal static class LitShader
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragEmissive;
+        flat in vec4 fragColor;
+        flat in float fragEmissive;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;

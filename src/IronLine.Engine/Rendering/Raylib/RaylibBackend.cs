@@ -21,7 +21,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
 
     private readonly PrimitiveMeshes _meshes;
     private readonly InstancedPrimitives _instanced;
-    private readonly PrimitiveBatch _batch = new();
+    private readonly PrimitiveBatch _batch = new() { CullOutsideView = true };
     private readonly FontRenderer _fonts = new();
     private readonly FrameCapture _capture = new();
     private readonly MultisampleTarget? _multisample;
@@ -29,8 +29,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     private readonly Shader _shader;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
     private Matrix4x4 _viewProjection;
+    private SkyGradient? _sky;   // asked for, not yet drawn: it goes behind the next world pass's opaque parts
     private readonly OverlayBatchCounter _overlay = new();
-    private int _worldDraws, _primitives;
+    private int _worldDraws, _primitives, _culled;
     private bool _inFrame, _inWorld, _hasFrame, _disposed;
 
     /// <summary>Opens the window; raises <see cref="DisplayUnavailableException"/> when none can be opened.</summary>
@@ -93,6 +94,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     /// <summary>Primitives drawn in the last finished frame.</summary>
     public int PrimitiveCalls { get; private set; }
 
+    /// <summary>Primitives of the last finished frame left out because they lay wholly outside the view.</summary>
+    public int CulledPrimitives { get; private set; }
+
     /// <summary>Vertices of the world meshes drawn in the last finished frame (what a software rasteriser pays for).</summary>
     public long WorldVertices { get; private set; }
 
@@ -141,6 +145,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         Raylib.BeginDrawing();
         _multisample?.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(ToRaylib(clear));
+        _sky = null;
         _inFrame = true;
     }
 
@@ -177,6 +182,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (!_inWorld) throw new InvalidOperationException("EndWorld without BeginWorld");
         _inWorld = false;
         _primitives += _batch.Count;
+        _culled += _batch.Culled;
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         GlNative.ClearDepth();
@@ -185,14 +191,62 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Rlgl.SetUniformMatrix(_locViewProjection, Matrix4x4.Transpose(_viewProjection));
         _batch.Flush(this);
+        if (_sky is { } sky) DrawSkyBehind(sky);   // a pass with nothing in it
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(CullBack);
         Times.Lap(FramePart.World);
     }
 
-    void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs) =>
-        _worldDraws += _instanced.Draw(instances, runs);
+    void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
+    {
+        _instanced.Prepare(instances, runs);
+        int opaque = 0;
+        while (opaque < runs.Length && !runs[opaque].Blended) opaque++;
+        _worldDraws += _instanced.DrawRuns(runs[..opaque]);
+        if (_sky is { } sky)
+        {
+            // Between the opaque parts and the see-through ones, which blend over the sky.
+            DrawSkyBehind(sky);
+            Rlgl.EnableShader(_shader.Id);
+        }
+        _worldDraws += _instanced.DrawRuns(runs[opaque..]);
+    }
+
+    public void DrawSky(SkyGradient sky)
+    {
+        if (!_inFrame) throw new InvalidOperationException("DrawSky outside BeginFrame/EndFrame");
+        if (_inWorld) DrawGradientV(new RectF(0, 0, Screen.Width, Screen.Height), sky.Top, sky.Bottom);
+        else _sky = sky;
+    }
+
+    // The sky at the far plane with the depth test on: only pixels that no opaque part has covered are painted
+    // (a software rasteriser skips the rest before shading). raylib's 2D projection maps z = -1 to the far plane.
+    private void DrawSkyBehind(SkyGradient sky)
+    {
+        _sky = null;
+        if (sky.Top.A == 0 && sky.Bottom.A == 0) return;
+        float w = Screen.Width, h = Screen.Height;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, 0f, -1f);
+        Rlgl.Color4ub(sky.Bottom.R, sky.Bottom.G, sky.Bottom.B, sky.Bottom.A);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, h, -1f);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(w, h, -1f);
+        Rlgl.Color4ub(sky.Top.R, sky.Top.G, sky.Top.B, sky.Top.A);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(w, 0f, -1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        _overlay.Use(OverlayBatchCounter.ShapesTexture);
+        _overlay.Break();
+    }
     private readonly Dictionary<int, Texture2D> _textures = new();
     private int _nextTexture = 1;
 
@@ -342,6 +396,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (_inWorld) { Log.Warning("render: world pass left open at the end of the frame"); EndWorld(); }
         int open = _clips.Clear();
         if (open > 0) { Log.Warning($"render: {open} clip(s) left open at the end of the frame"); Raylib.EndScissorMode(); }
+        if (_sky is not null) { Log.Warning("render: a sky was asked for but no world pass followed"); _sky = null; }
         Rlgl.DrawRenderBatchActive();
         Times.Lap(FramePart.Overlay);
         _multisample?.Resolve();
@@ -355,8 +410,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         OverlayDrawCalls = _overlay.Draws;
         _overlay.Reset();
         PrimitiveCalls = _primitives;
+        CulledPrimitives = _culled;
         WorldVertices = _instanced.TakeVertices();
-        _worldDraws = _primitives = 0;
+        _worldDraws = _primitives = _culled = 0;
     }
 
     public bool SaveScreenshot(string path)
