@@ -59,6 +59,11 @@ public static class GameLauncher
         if (options.Autoplay || options.ReportPath is not null) AutoplayBot.Attach(options);
     }
 
+    /// <summary>Starts the boot work that needs neither a window nor the game's state (synthesising the sounds) on
+    /// a worker, for a host to call before it opens its window; <see cref="Boot"/> uses what is ready and waits for
+    /// what is not. Calling it is optional and changes nothing the game does.</summary>
+    public static Task PrepareInBackground() => Core.Audio.GameSounds.RenderAllInBackground();
+
     /// <summary>True while the game's start-up has stopped on a failure (the host exits with an error then).</summary>
     public static bool StartupFailed => Client.Ins?.StartupFailure is not null;
 
