@@ -8,6 +8,8 @@
 #                                         headless with no .NET SDK on the PATH (what CI does)
 #   tools/release.sh --out DIR            somewhere else
 #   tools/release.sh --game-only          leave the service out
+#   tools/release.sh --yardstick          also publish bench/MinimalWindow exactly as the game (same flags, not
+#                                         archived) into DIR/MinimalWindow-RID, to time start-up against it
 #
 # Runtime packs for the other platforms come through NuGet like any package; nothing else is downloaded.
 set -euo pipefail
@@ -18,13 +20,15 @@ rids=()
 out="$root/out/release"
 smoke=false
 game_only=false
+yardstick=false
 while [ $# -gt 0 ]; do
   case "$1" in
     --rid) rids+=("$2"); shift 2 ;;
     --out) out=$(mkdir -p "$2" && cd "$2" && pwd); shift 2 ;;
     --smoke) smoke=true; shift ;;
     --game-only) game_only=true; shift ;;
-    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --yardstick) yardstick=true; shift ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "release: unknown argument '$1' (try --help)" >&2; exit 2 ;;
   esac
 done
@@ -102,6 +106,15 @@ archive() { # dir -> archive path; zip for Windows, tar.gz (keeps the executable
 native_of() { case "$1" in win-*) echo raylib.dll ;; osx-*) echo libraylib.dylib ;; *) echo libraylib.so ;; esac; }
 
 made=()
+# How the game is published, and the start-up yardstick with it. Single file, self-contained. Trimming only
+# touches the framework and the libraries that say they are safe to trim (TrimMode=partial): the game's own
+# assemblies stay whole, because dialogs receive their arguments through methods that are found by reflection
+# and are never called by name. Trimming drops the framework's precompiled code, so everything is precompiled
+# again (ReadyToRun): without it the game starts three to four times slower.
+publish_flags=(--self-contained -nologo -v quiet -clp:ErrorsOnly
+  -p:PublishSingleFile=true -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true
+  -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false)
+
 for rid in "${rids[@]}"; do
   case "$rid" in linux-x64|win-x64|osx-x64|osx-arm64) ;; *) fail "unsupported platform '$rid'" ;; esac
   name="IronLine-$version-$rid"
@@ -109,16 +122,15 @@ for rid in "${rids[@]}"; do
   say "publishing $name"
   extra=()
   [[ "$rid" == win-* ]] && extra+=("-p:IronLineIcon=$work/ironline.ico")
-  # Single file, self-contained. Trimming only touches the framework and the libraries that say they are safe
-  # to trim (TrimMode=partial): the game's own assemblies stay whole, because dialogs receive their
-  # arguments through methods that are found by reflection and are never called by name. Trimming drops the
-  # framework's precompiled code, so everything is precompiled again (ReadyToRun): without it the game
-  # starts three to four times slower.
-  dotnet publish "$game" -c Release -r "$rid" --self-contained -nologo -v quiet -clp:ErrorsOnly \
-    -p:PublishSingleFile=true -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true \
-    -p:PublishReadyToRun=true \
-    -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$dir" \
+  dotnet publish "$game" -c Release -r "$rid" "${publish_flags[@]}" "${extra[@]}" -o "$dir" \
     || fail "publishing $rid failed"
+  if $yardstick; then
+    # The start-up yardstick, built the way the game is so the two are compared like for like.
+    say "publishing MinimalWindow-$rid"
+    rm -rf "$out/MinimalWindow-$rid"
+    dotnet publish bench/MinimalWindow/MinimalWindow.csproj -c Release -r "$rid" "${publish_flags[@]}" \
+      -o "$out/MinimalWindow-$rid" || fail "publishing the yardstick for $rid failed"
+  fi
 
   native=$(native_of "$rid")
   [ -f "$dir/$native" ] || fail "$rid: the native raylib library $native is missing"

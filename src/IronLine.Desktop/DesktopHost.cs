@@ -39,6 +39,8 @@ public sealed class DesktopHost(HostOptions options)
 
     private int RunLocked()
     {
+        // The game's sounds are synthesised meanwhile: the window takes a good while to open.
+        GameLauncher.PrepareInBackground();
         RaylibBackend? window = null;
         if (options.Headless)
         {
@@ -51,9 +53,11 @@ public sealed class DesktopHost(HostOptions options)
         }
         else
         {
-            // The fonts are searched for and the icon is painted while the window opens.
+            // The fonts are searched for, the icon is painted and the sound device is opened while the window
+            // opens: none of them needs the window, and opening it keeps the main thread busy for a good while.
             FontStack.FindFacesInBackground();
             var icon = Task.Run(() => GameIcon.Render(WindowIcon.WindowSize));
+            var sound = Task.Run(() => RaylibAudioDevice.TryOpen());
             try
             {
                 window = new RaylibBackend(new WindowSettings("Iron Line", options.Width, options.Height, TargetFps: 0,
@@ -62,12 +66,13 @@ public sealed class DesktopHost(HostOptions options)
             catch (DisplayUnavailableException e)
             {
                 Log.Error(e.Message);
+                sound.GetAwaiter().GetResult()?.Dispose();
                 return 2;
             }
             WindowIcon.Apply(icon.GetAwaiter().GetResult());
             RenderSystem.Backend = window;
             Input.SetBackend(new RaylibInput());
-            AudioSystem.UseDevice(RaylibAudioDevice.Open());
+            AudioSystem.UseDevice(RaylibAudioDevice.OrSilent(sound.GetAwaiter().GetResult()));
         }
 
         SceneManager.SceneLoaded += ReportStartup;
@@ -95,7 +100,8 @@ public sealed class DesktopHost(HostOptions options)
         }
         GameLauncher.Shutdown();
         AudioSystem.Device.Dispose();
-        window?.Dispose();
+        // The process ends here; the save is on disk and the context frees what the GPU holds.
+        window?.CloseAtExit();
         if (!startupFailed) return 0;
         Log.Error($"the game could not start; exit code {StartupFailedExitCode}");
         return StartupFailedExitCode;

@@ -59,6 +59,14 @@ public static class GameLauncher
         if (options.Autoplay || options.ReportPath is not null) AutoplayBot.Attach(options);
     }
 
+    /// <summary>Starts the boot work that needs neither a window nor the game's state on workers, for a host to call
+    /// before it opens its window: synthesising the sounds, and loading the system's cryptography library that the
+    /// encrypted settings first use when the language is chosen (about 10 ms). <see cref="Boot"/> uses what is ready
+    /// and waits for what is not. Calling it is optional and changes nothing the game does.</summary>
+    public static Task PrepareInBackground() => Task.WhenAll(
+        Core.Audio.GameSounds.RenderAllInBackground(),
+        Task.Run(EncryptedPrefsStore.LoadCipher));
+
     /// <summary>True while the game's start-up has stopped on a failure (the host exits with an error then).</summary>
     public static bool StartupFailed => Client.Ins?.StartupFailure is not null;
 

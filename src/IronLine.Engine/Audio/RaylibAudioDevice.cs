@@ -36,7 +36,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     /// <summary>Opens the machine's sound device; when there is none (or raylib cannot load), logs
     /// <see cref="NoDeviceMessage"/> once and returns a silent device instead. Never throws for want of hardware.</summary>
-    public static IAudioDevice Open(int voicesPerClip = 4)
+    public static IAudioDevice Open(int voicesPerClip = 4) => OrSilent(TryOpen(voicesPerClip));
+
+    /// <summary>Opens the machine's sound device without a word: null when there is none. Needs no window, so the
+    /// host opens it on a worker while the window opens (probing the sound system takes tens of milliseconds) and
+    /// hands the outcome to <see cref="OrSilent"/> on the main thread, which keeps the log in its usual order.</summary>
+    public static RaylibAudioDevice? TryOpen(int voicesPerClip = 4)
     {
         if (voicesPerClip < 1 || voicesPerClip > 16)
             throw new ArgumentOutOfRangeException(nameof(voicesPerClip), voicesPerClip, "voices per clip must lie in 1..16");
@@ -49,6 +54,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             // No native raylib for this machine: same outcome as having no speakers.
         }
+        return null;
+    }
+
+    /// <summary>The device <see cref="TryOpen"/> gave, or, when it gave none, a silent one after logging
+    /// <see cref="NoDeviceMessage"/>.</summary>
+    public static IAudioDevice OrSilent(RaylibAudioDevice? opened)
+    {
+        if (opened is not null) return opened;
         Log.Warning(NoDeviceMessage);
         return new SilentAudioDevice();
     }

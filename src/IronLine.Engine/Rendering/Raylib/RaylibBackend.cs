@@ -449,6 +449,15 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         }
     }
 
+    /// <summary>Closes the window when the process is about to end: the GL context takes every texture, mesh and
+    /// shader with it, so nothing is unloaded one by one first. After it the backend is as disposed.</summary>
+    public void CloseAtExit()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.CloseWindow();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

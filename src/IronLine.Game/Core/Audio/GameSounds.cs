@@ -45,6 +45,19 @@ public static class GameSounds
         return null;
     }
 
+    /// <summary>Synthesises every clip on a worker: tens of milliseconds of arithmetic, most of it the two tunes, that
+    /// a host can have done while its window opens. A clip still being made when it is first asked for is waited for.
+    /// A clip that fails here is left out and made again when it is first asked for, which reports the failure there
+    /// as it always did.</summary>
+    public static Task RenderAllInBackground() => Task.Run(static () =>
+    {
+        for (int i = 0; i < Names.Count; i++)
+        {
+            try { Get(Names[i]); }
+            catch (Exception) { /* made again, and reported, on first use */ }
+        }
+    });
+
     private static AudioClip Get(string name)
     {
         lock (Gate)

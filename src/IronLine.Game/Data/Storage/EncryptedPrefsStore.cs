@@ -38,6 +38,22 @@ public sealed class EncryptedPrefsStore : IDisposable
         _aes.Key = keyBytes;
     }
 
+    /// <summary>Runs the hash and the cipher once on throw-away data, so the system library behind them is loaded
+    /// and started (about 10 ms on first use) on the caller's thread, a worker at start-up. Failures are left to the
+    /// first real use, which reports them as ever.</summary>
+    public static void LoadCipher()
+    {
+        try
+        {
+            MD5.HashData(ReadOnlySpan<byte>.Empty);
+            using var aes = Aes.Create();
+            aes.Key = new byte[16];
+            aes.EncryptCbc(new byte[16], new byte[16], PaddingMode.Zeros);
+        }
+        catch (CryptographicException) { }
+        catch (PlatformNotSupportedException) { }
+    }
+
     /// <summary>The store that holds the hashed keys and encrypted values.</summary>
     public KeyValueStore Store { get; }
 

@@ -194,6 +194,10 @@ public sealed class ResManager
     {
         var path = url.StartsWith("file://", StringComparison.Ordinal) ? url["file://".Length..] : url;
         if (path.StartsWith("//", StringComparison.Ordinal)) path = path[1..];
+        // Most optional files are simply absent (the language override on every start): said without throwing,
+        // since a first exception costs milliseconds at start-up. The text is the one reading would have thrown.
+        if (!File.Exists(path) && !Directory.Exists(path))
+            return new WebRequestResult(url, null, $"Could not find file '{Path.GetFullPath(path)}'.");
         try { return new WebRequestResult(url, File.ReadAllBytes(path), null); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new WebRequestResult(url, null, e.Message); }
     }
