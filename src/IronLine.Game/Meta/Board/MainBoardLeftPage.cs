@@ -8,6 +8,7 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.Core.Screens;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.UI.Style;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -98,7 +99,7 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
         if (free == _shownFree && max == _shownMax) return;
         _shownFree = free;
         _shownMax = max;
-        diamondTimesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", free, max);
+        diamondTimesText.SetFraction(free, max);
     }
 
     /// <summary>The state of the menu: true while open.</summary>
