@@ -1,5 +1,6 @@
 using System.Globalization;
 using IronLine.Engine.UI;
+using IronLine.Game.Core.Clock;
 using IronLine.Game.Localization;
 
 namespace IronLine.Game.UI.Style;
@@ -48,5 +49,14 @@ public static class NumberText
             label.SetChars(text[..(a + 1 + b)]);
         }
         else label.Value = string.Create(CultureInfo.InvariantCulture, $"{count}/{of}");
+    }
+
+    /// <summary>Shows <paramref name="seconds"/> as the short clock ("04:59", "1:02:03"), as
+    /// <see cref="TimeUtil.GetSimpleFormatTime"/> writes it.</summary>
+    public static void SetClock(this Text label, float seconds)
+    {
+        Span<char> text = stackalloc char[48];
+        if (TimeUtil.TryFormatSimpleTime(seconds, text, out int length)) label.SetChars(text[..length]);
+        else label.Value = TimeUtil.GetSimpleFormatTime(seconds);
     }
 }
