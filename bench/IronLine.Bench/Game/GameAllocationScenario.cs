@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using IronLine.Engine.App;
 using IronLine.Engine.Core;
+using IronLine.Engine.Scenes;
 using IronLine.Game.Core;
+using IronLine.Game.UI.Framework;
 
 namespace IronLine.Bench.Game;
 
@@ -14,6 +16,22 @@ namespace IronLine.Bench.Game;
 public static class GameAllocationScenario
 {
     private const float FrameTime = 1f / 60f;
+
+    private struct FrameKind
+    {
+        public int Frames, Allocating;
+        public long Bytes;
+
+        public void Add(long bytes)
+        {
+            Frames++;
+            Bytes += bytes;
+            if (bytes > 0) Allocating++;
+        }
+
+        public readonly void Print(string name) =>
+            Console.WriteLine($"  {name + ":",-15} {Frames} frames, {(Frames > 0 ? Bytes / (double)Frames : 0):F1} B per frame ({Bytes} B), {Allocating} of them allocated");
+    }
 
     public static int Run(string[] args)
     {
@@ -42,9 +60,17 @@ public static class GameAllocationScenario
             long before = GC.GetAllocatedBytesForCurrentThread();
             long quietBytes = 0, bigBytes = 0;
             int quietFrames = 0, allocatingFrames = 0, bigFrames = 0;
+            // Frames without a save, by the first of these they did: loaded a scene; built objects (a pool grew, a
+            // screen or an effect was made); opened or closed a screen; wrote the session file (a file like a save);
+            // none of them: the steady state, which should allocate nothing.
+            var kinds = new FrameKind[5];
             for (int i = 0; i < measured; i++)
             {
                 int savesBefore = Client.Ins!.SavesMade;
+                var scene = SceneManager.ActiveScene;
+                long built = GameObject.Built;
+                var top = ModMenu.Ins?.TopGroup;
+                var session = Client.Ins!.Analytcs?.Ravek?.SessionWritten;
                 long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 EngineLoop.Step(FrameTime);
                 if (Client.Ins!.SavesMade != savesBefore) continue;
@@ -52,6 +78,9 @@ public static class GameAllocationScenario
                 long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
                 quietBytes += frameBytes;
                 quietFrames++;
+                int kind = SceneManager.ActiveScene != scene ? 0 : GameObject.Built != built ? 1
+                    : ModMenu.Ins?.TopGroup != top ? 2 : Client.Ins!.Analytcs?.Ravek?.SessionWritten != session ? 3 : 4;
+                kinds[kind].Add(frameBytes);
                 if (frameBytes > 0)
                 {
                     allocatingFrames++;
@@ -80,6 +109,11 @@ public static class GameAllocationScenario
             Console.WriteLine($"  outside saves:  {outside:F1} B per frame over the {quietFrames} frames without a save ({quietBytes} B; {otherLines} other log lines)");
             // Steady frames allocate nothing; what is left comes in the frames where something happens.
             Console.WriteLine($"  of them:        {quietFrames - allocatingFrames} allocated nothing, {allocatingFrames} did; {bigFrames} took 1 KB or more ({bigBytes} B in all: scenes, screens and effects built)");
+            kinds[0].Print("scene loaded");
+            kinds[1].Print("objects built");
+            kinds[2].Print("screen changed");
+            kinds[3].Print("session file");
+            kinds[4].Print("steady");
             return 0;
         }
         finally

@@ -11,6 +11,7 @@ public sealed class GameObject
     /// <summary>Creates an active object at the root of the active scene (or under <paramref name="parent"/>).</summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
+        Built++;
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -20,6 +21,10 @@ public sealed class GameObject
         if (parent is not null) Transform.SetParent(parent, false);
         else Scene.AddRoot(this);
     }
+
+    /// <summary>Objects made since the process started (pools growing, screens and scenes built); a frame in which
+    /// it moves built something, which tells such frames apart in allocation counts.</summary>
+    public static long Built { get; private set; }
 
     /// <summary>Object name, used by lookups and pools.</summary>
     public string Name { get; set; }

@@ -21,6 +21,29 @@ public static class Routines
         return r;
     }
 
+    /// <summary>Runs <paramref name="routine"/> on the handle of a routine that has ended, as <see cref="Start"/>
+    /// would on a new one (same owner, same place in the order: after the routines running now). For a behaviour that
+    /// runs one short routine very often and keeps the only handle to it; a running routine cannot be restarted.</summary>
+    public static Routine Restart(Routine ended, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(ended);
+        ArgumentNullException.ThrowIfNull(routine);
+        if (ended.IsRunning) throw new InvalidOperationException("a running routine cannot be restarted; stop it first");
+        // An ended routine leaves the lists only at the end of the frame: its old place is taken by a stand-in.
+        int i = Active.IndexOf(ended);
+        if (i >= 0) Active[i] = EndedStandIn;
+        i = Added.IndexOf(ended);
+        if (i >= 0) Added[i] = EndedStandIn;
+        ended.Frames.Clear();
+        ended.IsRunning = true;
+        ended.Frames.Push(routine);
+        Advance(ended);
+        if (ended.IsRunning) Added.Add(ended);
+        return ended;
+    }
+
+    private static readonly Routine EndedStandIn = new() { IsRunning = false };
+
     /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
     public static void StopAll(object owner)
     {

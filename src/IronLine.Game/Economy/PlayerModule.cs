@@ -421,13 +421,23 @@ public sealed class PlayerModule : BaseModule
     /// <summary>Eight random letters: "b" to "z" and "A" to "Z".</summary>
     public static string GetRandomNickname()
     {
-        Span<char> name = stackalloc char[8];
-        for (int i = 0; i < name.Length; i++)
+        Span<char> name = stackalloc char[NicknameLength];
+        DrawNickname(name);
+        return new string(name);
+    }
+
+    /// <summary>Letters of a random nickname.</summary>
+    public const int NicknameLength = 8;
+
+    /// <summary>Draws the letters <see cref="GetRandomNickname"/> returns into <paramref name="into"/> (its first
+    /// <see cref="NicknameLength"/> places), drawing the same random numbers.</summary>
+    public static void DrawNickname(Span<char> into)
+    {
+        for (int i = 0; i < NicknameLength; i++)
         {
             int a = GameRandom.Range(-25, 26);
-            name[i] = a < 0 ? (char)(97 - a) : (char)(65 + a);
+            into[i] = a < 0 ? (char)(97 - a) : (char)(65 + a);
         }
-        return new string(name);
     }
 
     private static void Save() => Client.Ins?.Save();

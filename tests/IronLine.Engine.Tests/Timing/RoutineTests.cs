@@ -174,4 +174,62 @@ public sealed class RoutineTests
         Routines.Start(Body());
         Assert.Equal(["first"], log);
     }
+
+    private static IEnumerator Ticks(string name, int frames, List<string> log)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            log.Add(name);
+            yield return null;
+        }
+    }
+
+    // A restarted handle runs where a new routine would: after the routines running now, once a frame, to its end.
+    [Theory]
+    [InlineData(false)] // ended in an earlier frame (gone from the list)
+    [InlineData(true)]  // ended in this frame, restarted by the routine after it (still in the list)
+    public void A_restarted_routine_runs_once_a_frame_after_those_running_now(bool sameFrame)
+    {
+        var log = new List<string>();
+        var owner = new object();
+        var reused = Routines.Start(Ticks("old", 1, log), owner);
+        Routine? restarted = null;
+        IEnumerator Restarter()
+        {
+            yield return null; // the frame "old" ends in
+            if (!sameFrame) yield return null;
+            restarted = Routines.Restart(reused, Ticks("new", 4, log)); // its first tick is in this frame
+            while (true)
+            {
+                log.Add("running");
+                yield return null;
+            }
+        }
+        Routines.Start(Restarter());
+        EngineLoop.Run(sameFrame ? 1 : 2, Dt);
+        log.Clear();
+        EngineLoop.Run(3, Dt);
+
+        Assert.Same(reused, restarted);
+        Assert.Equal(["running", "new", "running", "new", "running", "new"], log);
+        EngineLoop.Run(2, Dt);
+        Assert.False(reused.IsRunning);
+        Assert.Equal(1, Routines.Count); // only the restarter: the ended place's stand-in went with the frame
+    }
+
+    [Fact]
+    public void A_restarted_routine_keeps_its_owner_and_a_running_one_cannot_be_restarted()
+    {
+        var log = new List<string>();
+        var owner = new object();
+        var r = Routines.Start(Ticks("a", 1, log), owner);
+        Assert.Throws<InvalidOperationException>(() => Routines.Restart(r, Ticks("b", 5, log)));
+        EngineLoop.Run(2, Dt);
+        Assert.False(r.IsRunning);
+
+        Routines.Restart(r, Ticks("b", 5, log));
+        Assert.True(r.IsRunning);
+        Routines.StopAll(owner);
+        Assert.False(r.IsRunning);
+    }
 }

@@ -58,6 +58,11 @@ public sealed class RestingBaseManager : GenericSingleton<RestingBaseManager>
 
     private readonly WaitForSeconds _composeWait = new(ComposeWait);
     private readonly WaitForSeconds _composeSettle = new(ComposeSettle);
+    // A pass runs after nearly every purchase and merge: its steps and its routine are kept and run again.
+    private readonly ComposePassSteps _passSteps;
+    private Routine? _pass;
+
+    public RestingBaseManager() => _passSteps = new ComposePassSteps(this);
     private MainCannonBoard? _board;
 
     /// <summary>Refreshes, then the summed attack of the resting cannons.</summary>
@@ -279,7 +284,12 @@ public sealed class RestingBaseManager : GenericSingleton<RestingBaseManager>
         {
             isComposing = true;
             if (composeNum > 0) composeNum -= 1;
-            StartRoutine(ComposePass());
+            if (_pass is { IsRunning: true }) StartRoutine(new ComposePassSteps(this)); // the kept one still runs
+            else
+            {
+                _passSteps.Reset();
+                _pass = _pass is null ? StartRoutine(_passSteps) : Routines.Restart(_pass, _passSteps);
+            }
         }
         else if (isAddNum)
         {
@@ -287,19 +297,56 @@ public sealed class RestingBaseManager : GenericSingleton<RestingBaseManager>
         }
     }
 
-    // One pass merges at most one pair of resting cannons, lowest level first.
-    private IEnumerator ComposePass()
+    // One pass merges at most one pair of resting cannons, lowest level first: the list is refreshed, a short wait,
+    // the merge started, a wait for it to settle. Written out as steps so one object serves every pass.
+    private sealed class ComposePassSteps(RestingBaseManager manager) : IEnumerator
     {
-        RefreshCannonList();
-        yield return _composeWait;
-        if (Client.Ins?.Cannon is { } module && FindComposePair(module, out var a, out var b, out var slot))
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            a.IsCanHandCompose = false;
-            b.IsCanHandCompose = false;
-            a.Compose(b.Transform, slot);
-            yield return _composeSettle;
+            switch (_step)
+            {
+                case 0:
+                    manager.RefreshCannonList();
+                    _step = 1;
+                    Current = manager._composeWait;
+                    return true;
+                case 1:
+                    _step = 2;
+                    if (manager.StartMerge())
+                    {
+                        Current = manager._composeSettle;
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    manager.isComposing = false;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        isComposing = false;
+
+        public void Reset()
+        {
+            _step = 0;
+            Current = null;
+        }
+    }
+
+    // Starts the merge of the pair a pass picks; false when there is none.
+    private bool StartMerge()
+    {
+        if (Client.Ins?.Cannon is not { } module || !FindComposePair(module, out var a, out var b, out var slot)) return false;
+        a.IsCanHandCompose = false;
+        b.IsCanHandCompose = false;
+        a.Compose(b.Transform, slot);
+        return true;
     }
 
     // Per level from the lowest: the first free cannon of that level is the partner, the next one moves onto it.

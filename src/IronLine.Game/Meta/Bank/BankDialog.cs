@@ -1,4 +1,3 @@
-using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.UI;
@@ -82,14 +81,14 @@ public sealed class BankDialog : SingleUiBehaviour<BankDialog>
         if (coins != _shownCoins)
         {
             _shownCoins = coins;
-            txtCoinNum.Value = SUtility.FormatBigNum(coins, 2);
+            txtCoinNum.SetBigNum(coins);
             sliCoin.Value = bank.Data.MaxCoin > 0 ? (float)(coins / bank.Data.MaxCoin) : 0f;
         }
         int cost = bank.Data.CostDiamond;
         if (cost != _shownCost)
         {
             _shownCost = cost;
-            txtCost.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", cost);
+            txtCost.SetInt("x", cost);
         }
     }
 

@@ -305,10 +305,10 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         int level = client.Cannon.UnlockMaxCannonData.BuyCannonLv;
         var record = client.Cannon.GetCannonData(level);
         if (record is null || client.Shop[record.Level] is null) return;
-        txtBuyCost.Value = SUtility.FormatBigNum(client.Shop.GetCannonPrice(record.Level), 2);
+        txtBuyCost.SetBigNum(client.Shop.GetCannonPrice(record.Level));
         if (level == _shownBuyLevel) return;
         _shownBuyLevel = level;
-        txtBuyLevel.Value = string.Create(CultureInfo.InvariantCulture, $"Lv.{level}");
+        txtBuyLevel.SetInt("Lv.", level);
         var palette = CannonLook.For(Math.Max(1, level)).Palette;
         imgBuyBadge.Color = palette.Body;
         imgBuyBadge.OutlineColor = palette.Trim;
@@ -330,7 +330,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
             if (price != _offerPrice)
             {
                 _offerPrice = price;
-                buyBtnByAdsTXT.Value = "+" + SUtility.FormatBigNum(price * AdsCoinShare, 2);
+                buyBtnByAdsTXT.SetBigNum(price * AdsCoinShare, prefix: "+");
             }
             slider.SetValueWithoutNotify(price > 0 ? (float)(coins / price) : 1f);
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Tweening;
@@ -8,6 +7,7 @@ using IronLine.Game.Core.Events;
 using IronLine.Game.UI.Dialogs;
 using IronLine.Game.Core.Screens;
 using IronLine.Game.UI.Framework;
+using IronLine.Game.UI.Style;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -98,7 +98,7 @@ public sealed class MainBoardLeftPage : Singleton<MainBoardLeftPage>
         if (free == _shownFree && max == _shownMax) return;
         _shownFree = free;
         _shownMax = max;
-        diamondTimesText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", free, max);
+        diamondTimesText.SetFraction(free, max);
     }
 
     /// <summary>The state of the menu: true while open.</summary>

@@ -1,11 +1,9 @@
 using System.Collections;
-using System.Globalization;
 using IronLine.Engine.Core;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 using IronLine.Engine.UI;
 using IronLine.Game.Core;
-using IronLine.Game.Core.Clock;
 using IronLine.Game.Platform.Ads;
 using IronLine.Game.UI.Framework;
 using IronLine.Game.UI.Style;
@@ -70,8 +68,8 @@ public abstract class BoostOfferDialog<T> : SingleUiBehaviour<T> where T : Boost
     {
         if (Client.Ins is not { Inited: true } client) return;
         float time = BankedTime(client);
-        txtTime.Value = TimeUtil.GetSimpleFormatTime(time);
-        txtDiamondCost.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", client.Cannon.UnlockMaxCannonData.BonusCost);
+        txtTime.SetClock(time);
+        txtDiamondCost.SetInt("x", client.Cannon.UnlockMaxCannonData.BonusCost);
         sliTime.Value = time / BoostUI.MaxBankedTime;
     }
 

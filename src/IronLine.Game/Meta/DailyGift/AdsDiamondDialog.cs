@@ -70,7 +70,7 @@ public sealed class AdsDiamondDialog : SingleUiBehaviour<AdsDiamondDialog>
     private void ShowTimes()
     {
         var gift = Client.Ins!.DailyGift;
-        txtWatchTimes.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gift.FreeNum, gift.MaxFreeNum);
+        txtWatchTimes.SetFraction(gift.FreeNum, gift.MaxFreeNum);
     }
 
     /// <summary>The video button (free during the career tutorial).</summary>

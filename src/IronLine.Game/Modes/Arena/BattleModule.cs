@@ -41,7 +41,11 @@ public sealed class BattleModule : BaseModule
 
     public BattleData? CurBattleData { get; private set; }
     public MatchPlayerInfo? CurMatchPlayer { get; set; }
-    public MatchPlayerInfo? ChallengePlayer { get; private set; }
+    public MatchPlayerInfo? ChallengePlayer => _hasChallenger ? _challenge.Build() : null;
+
+    // The waiting challenger as drawn: one steps up every few seconds, and is built only when someone looks.
+    private readonly MatchDraw _challenge = new();
+    private bool _hasChallenger;
     public NotifyMark ChallengeMark { get; } = new();
     public IReadOnlyList<BattleData> BattleList => battleList;
 
@@ -154,7 +158,7 @@ public sealed class BattleModule : BaseModule
         StatEvent.匹配对战.Trigger(isPlayerWin ? "胜利" : "失败", 1);
         StatEvent.BossAndChallenge.Trigger(isPlayerWin ? "Challenge_Success" : "Challenge_Fail", 1);
         CurMatchPlayer = null;
-        ChallengePlayer = null;
+        _hasChallenger = false;
         CheckNotify();
         RefreshRanking();
         Client.Ins?.SaveNow();
@@ -199,19 +203,24 @@ public sealed class BattleModule : BaseModule
     /// <summary>A challenger steps up (the nearest captain or a made-up one).</summary>
     public void DoAIChallenge()
     {
-        ChallengePlayer = Client.Ins?.LeaderBoard?.MatchPlayer();
+        _hasChallenger = false;
+        if (Client.Ins?.LeaderBoard is { } board)
+        {
+            board.DrawMatch(_challenge);
+            _hasChallenger = true;
+        }
         CheckNotify();
     }
 
     /// <summary>The challenger leaves.</summary>
     public void DefuseAIChallenge()
     {
-        ChallengePlayer = null;
+        _hasChallenger = false;
         CheckNotify();
     }
 
     /// <summary>The challenge red point: lit while the arena is open and a challenger waits.</summary>
-    public void CheckNotify() => ChallengeMark.ChangeNotify(IsArenaOpen && ChallengePlayer is not null);
+    public void CheckNotify() => ChallengeMark.ChangeNotify(IsArenaOpen && _hasChallenger);
 
     /// <summary>True from rank 3.</summary>
     public static bool IsArenaOpen => (Client.Ins?.Player?.CurrentRank.Rank ?? 1) >= OpenRank;

@@ -221,9 +221,27 @@ public sealed class LeaderBoardModule : BaseModule
     /// <summary>An opponent for the player: the captain nearest in score, or a made-up one when every captain scores at least as much.</summary>
     public MatchPlayerInfo MatchPlayer() => MatchPlayer(Client.Ins?.Battle?.CurrentScore ?? BattleModule.DefaultScore, PlayerCannons());
 
+    /// <summary>Draws the opponent <see cref="MatchPlayer()"/> would return into <paramref name="into"/>.</summary>
+    public void DrawMatch(MatchDraw into) => DrawMatch(Client.Ins?.Battle?.CurrentScore ?? BattleModule.DefaultScore, PlayerCannons(), into);
+
     public MatchPlayerInfo MatchPlayer(int currentScore, IReadOnlyList<int> playerCannons)
     {
-        if (playerInfoList.Count == 0 || GetMinPlayerScore() >= currentScore) return CreateMatchPlayer(currentScore, playerCannons);
+        var draw = new MatchDraw();
+        DrawMatch(currentScore, playerCannons, draw);
+        return draw.Build();
+    }
+
+    /// <summary>Draws what <see cref="MatchPlayer(int, IReadOnlyList{int})"/> returns into <paramref name="into"/>
+    /// without building it (the same random numbers in the same order): a challenger steps up every few seconds and
+    /// is built only when someone looks at it.</summary>
+    public void DrawMatch(int currentScore, IReadOnlyList<int> playerCannons, MatchDraw into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (playerInfoList.Count == 0 || GetMinPlayerScore() >= currentScore)
+        {
+            DrawMadeUp(currentScore, playerCannons, into);
+            return;
+        }
         LeaderPlayerInfo best = playerInfoList[0];
         long bestGap = long.MaxValue;
         foreach (var p in playerInfoList)
@@ -231,7 +249,8 @@ public sealed class LeaderBoardModule : BaseModule
             long gap = Math.Abs((long)p.Score - currentScore);
             if (gap < bestGap) { best = p; bestGap = gap; }
         }
-        return Make(best.Nickname, best.Score, GetCannonByATK(playerCannons));
+        into.Set(best.Nickname, best.Score);
+        DrawCannons(playerCannons, into.Cannons);
     }
 
     /// <summary>A made-up opponent near the player's score.</summary>
@@ -239,41 +258,55 @@ public sealed class LeaderBoardModule : BaseModule
 
     public MatchPlayerInfo CreateMatchPlayer(int currentScore, IReadOnlyList<int> playerCannons)
     {
-        string name = Economy.PlayerModule.GetRandomNickname();
+        var draw = new MatchDraw();
+        DrawMadeUp(currentScore, playerCannons, draw);
+        return draw.Build();
+    }
+
+    private static void DrawMadeUp(int currentScore, IReadOnlyList<int> playerCannons, MatchDraw into)
+    {
+        Economy.PlayerModule.DrawNickname(into.MadeUpName);
         int u = GameRandom.Range(-200, 200);
         int v = GameRandom.Range(-20, 20);
-        long score = Math.Max((long)currentScore + u, 200 + v);
-        return Make(name, score, GetCannonByATK(playerCannons));
+        into.Set(null, Math.Max((long)currentScore + u, 200 + v));
+        DrawCannons(playerCannons, into.Cannons);
     }
 
     /// <summary>The opponent's five cannons: each of the player's first five firing levels moved by −2 to +2, held to
     /// the levels the cannon table has (0 = empty), in a shuffled order.</summary>
     public List<int> GetCannonByATK(IReadOnlyList<int> playerCannons)
     {
+        Span<int> drawn = stackalloc int[MatchDraw.CannonCount];
+        DrawCannons(playerCannons, drawn);
+        var shuffled = new List<int>(MatchDraw.CannonCount);
+        foreach (int level in drawn) shuffled.Add(level);
+        return shuffled;
+    }
+
+    // The opponent's line: moved levels first, then shuffled by picking one of the rest at a time.
+    private static void DrawCannons(IReadOnlyList<int> playerCannons, Span<int> into)
+    {
         int max = Client.Ins?.Cannon?.MaxCannonLevel ?? 0;
-        var levels = new List<int>(5);
-        for (int i = 0; i < 5; i++)
+        Span<int> levels = stackalloc int[MatchDraw.CannonCount];
+        for (int i = 0; i < levels.Length; i++)
         {
             int level = i < playerCannons.Count ? Math.Max(0, playerCannons[i]) : 0;
-            levels.Add(Math.Clamp(level + GameRandom.Range(-2, 3), 0, max));
+            levels[i] = Math.Clamp(level + GameRandom.Range(-2, 3), 0, max);
         }
-        var shuffled = new List<int>(5);
-        while (levels.Count > 0)
+        int left = levels.Length;
+        for (int n = 0; n < into.Length; n++)
         {
-            int k = GameRandom.Range(0, levels.Count);
-            shuffled.Add(levels[k]);
-            levels.RemoveAt(k);
+            int k = GameRandom.Range(0, left);
+            into[n] = levels[k];
+            levels[(k + 1)..left].CopyTo(levels[k..]);
+            left--;
         }
-        return shuffled;
     }
 
     private static IReadOnlyList<int> PlayerCannons() => Client.Ins?.Cannon?.weaponCannonList ?? (IReadOnlyList<int>)Array.Empty<int>();
 
-    private static MatchPlayerInfo Make(string name, long score, List<int> cannon) =>
-        new(name, LevelsATK(Client.Ins?.Cannon, cannon), score, cannon);
-
     /// <summary>The summed attack of a line of cannon levels (0 = empty; levels the table lacks count nothing).</summary>
-    internal static double LevelsATK(Economy.CannonModule? cannons, List<int> levels)
+    internal static double LevelsATK(Economy.CannonModule? cannons, IReadOnlyList<int> levels)
     {
         double atk = 0;
         if (cannons is null) return atk;

@@ -35,9 +35,7 @@ public sealed class CurrencyCounter : Behaviour
         bool first = double.IsNaN(_value);
         _value = value;
         // Coins change with every kill: the text is written in place, no string per change.
-        Span<char> text = stackalloc char[64];
-        if (SUtility.TryFormatBigNum(value, 2, text, out int length)) Value.SetChars(text[..length]);
-        else Value.Value = SUtility.FormatBigNum(value, 2);
+        Value.SetBigNum(value);
         if (pop && !first) NumberPop.Pop(Value.Transform);
     }
 

@@ -22,6 +22,41 @@ public sealed class AutoComposeTests : BoardFixture
     }
 
     [Fact]
+    public void Passes_one_after_another_allocate_nothing_outside_saves()
+    {
+        // Nothing to merge: each pass refreshes (which asks for a save), waits and ends, and the next one starts at
+        // once. The frames that save are left out: what a save costs is measured on its own.
+        Boot(Save(rest: [1, 2, 3], unlockMax: 3, autoCompose: 600));
+        // As in the game: the pass's save request is coalesced, not written in the frame that asks.
+        IronLine.Game.Core.Client.Timing = IronLine.Game.Core.Saving.SaveTiming.Immediate with { ExplicitSavesAtOnce = false };
+        int passes = 0, saving = 0;
+        long allocated = 0;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int saves = Client.SavesMade;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (!Resting.isComposing) { Resting.AutoCompose(false); passes++; }
+                H.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (Client.SavesMade != saves) saving++;
+                else allocated += bytes;
+            }
+        }
+        Frames(PassFrames);
+
+        passes = saving = 0;
+        allocated = 0;
+        Frames(PassFrames * 3);
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(passes, 4, PassFrames);
+        Assert.InRange(saving, 1, PassFrames);
+        Assert.Equal(Padded(9, 1, 2, 3), RestingLevels());
+    }
+
+    [Fact]
     public void Without_automatic_merging_the_asked_passes_wait_and_run_once_it_is_switched_on()
     {
         Boot(Save(rest: [1, 1, 0, 3, 3], unlockMax: 3));

@@ -172,4 +172,57 @@ public sealed class ArenaLadderTests : EconomyFixture
         Assert.Null(battle.ChallengePlayer);
         Assert.False(battle.ChallengeMark.IsNotify);
     }
+
+    // A challenger drawn in place is the opponent the full build makes from the same random numbers: made up (a score
+    // below every captain) or the nearest captain, with any firing line.
+    [Theory]
+    [InlineData(0, new[] { 3, 0, 7 })]
+    [InlineData(int.MaxValue, new[] { 1, 2, 3, 4, 5, 6, 7 })]
+    [InlineData(int.MaxValue, new int[0])]
+    public void A_drawn_challenger_is_the_opponent_built_from_the_same_draws(int score, int[] line)
+    {
+        var board = Boot().LeaderBoard;
+        GameRandom.Seed(17);
+        var built = board.MatchPlayer(score, line);
+        GameRandom.Seed(17);
+        var draw = new MatchDraw();
+        board.DrawMatch(score, line, draw);
+        var drawn = draw.Build();
+
+        Assert.Equal(built.Nickname, drawn.Nickname);
+        Assert.Equal(built.Score, drawn.Score);
+        Assert.Equal(built.ATK, drawn.ATK);
+        Assert.Equal(built.Cannon, drawn.Cannon);
+        Assert.Same(drawn, draw.Build());
+        // Both used up the same random numbers: what comes next is the same.
+        int afterDraw = GameRandom.Range(0, 1_000_000);
+        GameRandom.Seed(17);
+        board.MatchPlayer(score, line);
+        Assert.Equal(GameRandom.Range(0, 1_000_000), afterDraw);
+    }
+
+    [Fact]
+    public void Challengers_stepping_up_allocate_nothing_until_one_is_looked_at()
+    {
+        var battle = Boot("""{"ModPlayer":{"CurrentRank":3,"OnceMaxRank":3}}""").Battle;
+        battle.DoAIChallenge();
+        battle.DefuseAIChallenge();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            battle.DoAIChallenge();
+            battle.DefuseAIChallenge();
+        }
+        battle.DoAIChallenge();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(battle.ChallengeMark.IsNotify);
+        var challenger = battle.ChallengePlayer!;
+        Assert.Same(challenger, battle.ChallengePlayer);
+        Assert.Equal(5, challenger.Cannon.Count);
+        battle.DoAIChallenge();
+        Assert.NotSame(challenger, battle.ChallengePlayer);
+        Assert.Equal(5, challenger.Cannon.Count); // the one handed out keeps its line
+    }
 }

@@ -103,4 +103,48 @@ public sealed class BoostDialogTests : BoostsFixture
         Assert.Equal([Text("UI_ADSDIAMONDDIALOG_BTNADS_1")], Tips);
         Assert.False(RocketShown(Boost.DoubleSpeed));
     }
+
+    // The dialog redraws its clock and price every frame: with the banked time moving each frame it makes no string,
+    // and the texts read as the string formats do.
+    [Theory]
+    [InlineData(Boost.DoubleSpeed)]
+    [InlineData(Boost.AutoCompose)]
+    public void An_open_boost_dialog_with_its_clock_moving_allocates_nothing_outside_saves(Boost boost)
+    {
+        BootBoosts(Save(diamond: 1000));
+        Open(boost);
+        BoostOfferDialogOf(boost, out var time, out var cost);
+        long allocated = 0;
+        void Frames(int count, int from)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int saves = Client.SavesMade;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                SetTime(boost, 1700f - (from + i));
+                H.Step();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (Client.SavesMade == saves) allocated += bytes;
+            }
+        }
+        Frames(30, 0);
+        allocated = 0;
+        Frames(100, 30);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(IronLine.Game.Core.Clock.TimeUtil.GetSimpleFormatTime(TimeOf(boost)), time.Value);
+        Assert.Equal("x" + Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), cost.Value);
+    }
+
+    private void SetTime(Boost b, float seconds)
+    {
+        if (b == Boost.DoubleSpeed) Client.Game.DoubleSpeedTime = seconds;
+        else Client.Player.AutoComposeTime = seconds;
+    }
+
+    private static void BoostOfferDialogOf(Boost b, out IronLine.Engine.UI.Text time, out IronLine.Engine.UI.Text cost)
+    {
+        if (b == Boost.DoubleSpeed) { time = DoubleSpeedDialog.Ins!.txtTime; cost = DoubleSpeedDialog.Ins!.txtDiamondCost; }
+        else { time = AutoComposeDialog.Ins!.txtTime; cost = AutoComposeDialog.Ins!.txtDiamondCost; }
+    }
 }

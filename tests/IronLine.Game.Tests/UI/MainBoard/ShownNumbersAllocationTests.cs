@@ -29,4 +29,34 @@ public sealed class ShownNumbersAllocationTests : MainBoardFixture
         wallet.Coin.SetValue(1_234_567, pop: false);
         Assert.Equal(SUtility.FormatBigNum(1_234_567, 2), wallet.txtCoin.Value);
     }
+
+    [Fact]
+    public void A_buy_price_rising_every_frame_makes_no_strings_and_reads_as_before()
+    {
+        // No coins: the buy button shows its video offer too, whose "+…" text follows the price.
+        Boot(Save(coin: 0));
+        int level = Client.Cannon.UnlockMaxCannonData.BuyCannonLv;
+        var counter = Client.Shop[level]!;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                counter.BuyTimes += 3;
+                Board.CheckCoinChange();
+                H.Step();
+            }
+        }
+        Frames(60);
+        string shownBefore = Board.txtBuyCost.Value;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(100);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        double price = Client.Shop.GetCannonPrice(level);
+        Assert.NotEqual(shownBefore, Board.txtBuyCost.Value);
+        Assert.Equal(SUtility.FormatBigNum(price, 2), Board.txtBuyCost.Value);
+        Assert.Equal("+" + SUtility.FormatBigNum(price * IronLine.Game.Meta.Board.MainBoard.AdsCoinShare, 2), Board.buyBtnByAdsTXT.Value);
+    }
 }
