@@ -195,6 +195,33 @@ public sealed class ContactTests
         Assert.Equal(touches ? ["1 Enter Probe"] : [], log.Events);
     }
 
+    // Hooks overridden on a base type, on the type itself, or only some of them: each arrives where it is written.
+    private class EnterOnly : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        protected internal override void OnTriggerEnter(Collider other) => Heard.Add("Enter");
+    }
+
+    private sealed class EnterAndExit : EnterOnly
+    {
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add("Exit");
+    }
+
+    [Fact]
+    public void EachBehaviourHearsTheHooksItsTypeOrItsBaseOverrides()
+    {
+        var (wall, _) = Trigger("wall", Vector3.Zero, new Vector3(2, 2, 2));
+        var enterOnly = wall.AddComponent<EnterOnly>();
+        var both = wall.AddComponent<EnterAndExit>();
+        var (_, bulletLog, _) = Bullet("bullet", new Vector3(-1.5f, 0, 0), new Vector3(60, 0, 0));
+
+        EngineLoop.Run(10, Dt);
+
+        Assert.Equal(["Enter"], enterOnly.Heard);
+        Assert.Equal(["Enter", "Exit"], both.Heard);
+        Assert.Equal(["Enter", "Stay", "Exit"], bulletLog.Events.Select(e => e.Split(' ')[1]).Distinct());
+    }
+
     [Fact]
     public void VolumesOfOneObjectNeverTouchEachOther()
     {
