@@ -32,24 +32,34 @@ internal static class BroadPhase
     /// <summary>Number of volumes taking part in the current step.</summary>
     internal static int Count => _count;
 
-    /// <summary>Takes this step's world shapes of every live collider and sorts them along the sweep axis.</summary>
-    public static void Build(List<Collider> registry)
+    /// <summary>Takes this step's world shapes of every live collider and sorts them along the sweep axis.
+    /// <paramref name="activeSlots"/> marks the registry slots whose object is active in the hierarchy: only those
+    /// can be live. The others keep their interrupted mark, which means nothing to a volume with no running contact
+    /// (a volume out of play for a step has none left).</summary>
+    public static void Build(List<Collider> registry, ulong[] activeSlots)
     {
         int n = registry.Count;
         if (_shapes.Length < n) Grow(n);
         int previous = _count;
         _count = 0;
-        for (int i = 0; i < n; i++)
+        int words = Math.Min(activeSlots.Length, (n + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            var c = registry[i];
-            bool interrupted = c.Interrupted;
-            c.Interrupted = false;
-            if (!c.IsLive) continue;
-            c.CurrentShape(out _shapes[_count]);
-            _colliders[_count] = c;
-            _layer[_count] = c.GameObject.Layer & 31;
-            _interrupted[_count] = interrupted;
-            _count++;
+            ulong bits = activeSlots[w];
+            while (bits != 0)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var c = registry[i];
+                bool interrupted = c.Interrupted;
+                c.Interrupted = false;
+                if (!c.IsLive) continue;
+                c.CurrentShape(out _shapes[_count]);
+                _colliders[_count] = c;
+                _layer[_count] = c.GameObject.Layer & 31;
+                _interrupted[_count] = interrupted;
+                _count++;
+            }
         }
         if (previous > _count) Array.Clear(_colliders, _count, previous - _count);
         _axis = WidestAxis();
