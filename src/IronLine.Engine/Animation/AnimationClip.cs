@@ -30,6 +30,11 @@ public sealed class AnimationClip
     /// <summary>Procedural part, called with the target and the normalized time; write poses through the target so they blend.</summary>
     public Action<AnimationTarget, float>? Sampler { get; set; }
 
+    /// <summary>The clip moves only what is drawn: no volume, no game rule and no decision reads its poses. While
+    /// frames are not drawn (<see cref="Rendering.RenderSystem.DrawFrames"/> off) such a clip is not sampled; its
+    /// time, fades and end still run, so the first drawn frame shows the pose of that moment.</summary>
+    public bool LooksOnly { get; init; }
+
     /// <summary>Keyframed tracks in the order they were added.</summary>
     public IReadOnlyList<TransformTrack> Tracks => _tracks;
 

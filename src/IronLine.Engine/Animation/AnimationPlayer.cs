@@ -1,4 +1,5 @@
 using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Timing;
 
@@ -140,6 +141,7 @@ public sealed class AnimationPlayer : Behaviour
         if (_states.Count == 0) return;
         _target ??= new AnimationTarget(Transform);
         double now = Now();
+        bool drawn = RenderSystem.DrawFrames;
         _target.Begin();
         for (int i = 0; i < _states.Count; i++)
         {
@@ -153,7 +155,7 @@ public sealed class AnimationPlayer : Behaviour
                 s.EndRaised = true;
                 _ended.Add(s.Clip.Name);
             }
-            Sample(s, n);
+            if (drawn || !s.Clip.LooksOnly) Sample(s, n);
         }
         _target.Apply();
 

@@ -11,7 +11,9 @@ namespace IronLine.Engine.Physics;
 internal static class BroadPhase
 {
     private static WorldShape[] _shapes = new WorldShape[128];
-    private static Collider?[] _colliders = new Collider?[128];
+    // Held in a struct so that filling it each step needs no array-covariance check per store.
+    private struct Held { public Collider? C; }
+    private static Held[] _colliders = new Held[128];
     private static bool[] _interrupted = new bool[128];
     private static float[] _keys = new float[128];
     private static int[] _order = new int[128];
@@ -32,24 +34,34 @@ internal static class BroadPhase
     /// <summary>Number of volumes taking part in the current step.</summary>
     internal static int Count => _count;
 
-    /// <summary>Takes this step's world shapes of every live collider and sorts them along the sweep axis.</summary>
-    public static void Build(List<Collider> registry)
+    /// <summary>Takes this step's world shapes of every live collider and sorts them along the sweep axis.
+    /// <paramref name="activeSlots"/> marks the registry slots whose object is active in the hierarchy: only those
+    /// can be live. The others keep their interrupted mark, which means nothing to a volume with no running contact
+    /// (a volume out of play for a step has none left).</summary>
+    public static void Build(List<Collider> registry, ulong[] activeSlots)
     {
         int n = registry.Count;
         if (_shapes.Length < n) Grow(n);
         int previous = _count;
         _count = 0;
-        for (int i = 0; i < n; i++)
+        int words = Math.Min(activeSlots.Length, (n + 63) >> 6);
+        for (int w = 0; w < words; w++)
         {
-            var c = registry[i];
-            bool interrupted = c.Interrupted;
-            c.Interrupted = false;
-            if (!c.IsLive) continue;
-            c.CurrentShape(out _shapes[_count]);
-            _colliders[_count] = c;
-            _layer[_count] = c.GameObject.Layer & 31;
-            _interrupted[_count] = interrupted;
-            _count++;
+            ulong bits = activeSlots[w];
+            while (bits != 0)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var c = registry[i];
+                bool interrupted = c.Interrupted;
+                c.Interrupted = false;
+                if (!c.IsLive) continue;
+                c.CurrentShape(out _shapes[_count]);
+                _colliders[_count].C = c;
+                _layer[_count] = c.GameObject.Layer & 31;
+                _interrupted[_count] = interrupted;
+                _count++;
+            }
         }
         if (previous > _count) Array.Clear(_colliders, _count, previous - _count);
         _axis = WidestAxis();
@@ -65,7 +77,7 @@ internal static class BroadPhase
         {
             ref readonly var shape = ref _shapes[_order[p]];
             _cross[p] = new Bounds2(shape.Min[b1], shape.Max[b1], shape.Min[b2], shape.Max[b2], shape.Max[_axis]);
-            _static[p] = _colliders[_order[p]]!.Body is null;
+            _static[p] = _colliders[_order[p]].C!.Body is null;
         }
     }
 
@@ -160,10 +172,10 @@ internal static class BroadPhase
     {
         ref readonly var a = ref _cross[pa];
         ref readonly var b = ref _cross[pb];
-        if (a.Min1 > b.Max1 || a.Max1 < b.Min1 || a.Min2 > b.Max2 || a.Max2 < b.Min2) return;
         if (_static[pa] && _static[pb]) return; // two static volumes never report
+        if (a.Min1 > b.Max1 || a.Max1 < b.Min1 || a.Min2 > b.Max2 || a.Max2 < b.Min2) return;
         int i = _order[pa], j = _order[pb];
-        if (ReferenceEquals(_colliders[i]!.GameObject, _colliders[j]!.GameObject)) return;
+        if (ReferenceEquals(_colliders[i].C!.GameObject, _colliders[j].C!.GameObject)) return;
         if (!Intersections.Overlap(_shapes[i], _shapes[j])) return;
         if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         _pairs[_pairCount++] = (ulong)(uint)pa << 32 | (uint)pb;
@@ -197,8 +209,8 @@ internal static class BroadPhase
             if (best < 0) return;
             _segmentHead[best]++;
             int i = _order[(int)(bestKey >> 32)], j = _order[(int)(uint)bestKey];
-            var ci = _colliders[i]!;
-            var cj = _colliders[j]!;
+            var ci = _colliders[i].C!;
+            var cj = _colliders[j].C!;
             bool interrupted = _interrupted[i] || _interrupted[j];
             if (ci.Id < cj.Id) Contacts.Found(ci, cj, interrupted);
             else Contacts.Found(cj, ci, interrupted);

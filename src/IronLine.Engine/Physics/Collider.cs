@@ -17,6 +17,7 @@ public abstract class Collider : Component
     internal int Slot = -1;          // index in the physics registry
     internal Rigidbody? Body;        // rigid body on the same object, if any
     internal bool Interrupted;       // switched off since the last step: its running contacts end
+    internal bool HierarchyActive;   // its object is active in the hierarchy (as last told)
 
     /// <summary>Triggers report overlaps but never block; ray casts may skip them.</summary>
     public bool IsTrigger { get; set; } = true;
@@ -80,6 +81,7 @@ public abstract class Collider : Component
     protected internal sealed override void OnAttached()
     {
         Body = GameObject.GetComponent<Rigidbody>();
+        HierarchyActive = GameObject.ActiveInHierarchyCache;
         Physics.Register(this);
     }
 
@@ -93,5 +95,7 @@ public abstract class Collider : Component
     protected internal sealed override void OnHierarchyActiveChanged(bool active)
     {
         if (!active) Interrupted = true;
+        HierarchyActive = active;
+        Physics.HierarchyActiveChanged(this);
     }
 }

@@ -90,10 +90,12 @@ internal static class Contacts
 
     private static void SendTo(Hook hook, GameObject target, Collider other)
     {
+        var wanted = hook switch { Hook.Enter => TriggerHooks.Enter, Hook.Stay => TriggerHooks.Stay, _ => TriggerHooks.Exit };
         var comps = target.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { IsLive: true } b) continue;
+            // A behaviour that does not override the hook would do nothing with it.
+            if (comps[i] is not Behaviour { IsLive: true } b || (b.Triggers & wanted) == 0) continue;
             try
             {
                 switch (hook)

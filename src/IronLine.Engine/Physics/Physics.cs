@@ -21,6 +21,9 @@ public static class Physics
     public const int AllLayers = -1;
 
     private static readonly List<Collider> Colliders = new(512);
+    // By registry slot: the collider's object is active in the hierarchy. Pooled objects wait switched off with
+    // their volumes registered, often more of them than are in play; the step walks only these slots, in slot order.
+    private static ulong[] _activeSlots = new ulong[8];
     private static readonly List<Rigidbody> Bodies = new(512);
     private static readonly uint[] IgnoreMasks = new uint[32];
     private static readonly List<RaycastHit> ScratchHits = new(16);
@@ -171,6 +174,20 @@ public static class Physics
         if (c.Slot >= 0) return;
         c.Slot = Colliders.Count;
         Colliders.Add(c);
+        MarkSlot(c.Slot, c.HierarchyActive);
+    }
+
+    internal static void HierarchyActiveChanged(Collider c)
+    {
+        if (c.Slot >= 0 && c.Slot < Colliders.Count && ReferenceEquals(Colliders[c.Slot], c)) MarkSlot(c.Slot, c.HierarchyActive);
+    }
+
+    private static void MarkSlot(int slot, bool active)
+    {
+        int word = slot >> 6;
+        if (word >= _activeSlots.Length) Array.Resize(ref _activeSlots, Math.Max(word + 1, _activeSlots.Length * 2));
+        if (active) _activeSlots[word] |= 1UL << slot;
+        else _activeSlots[word] &= ~(1UL << slot);
     }
 
     internal static void Unregister(Collider c)
@@ -183,7 +200,9 @@ public static class Physics
         {
             Colliders[slot] = Colliders[last];
             Colliders[slot].Slot = slot;
+            MarkSlot(slot, Colliders[slot].HierarchyActive);
         }
+        MarkSlot(last, false);
         Colliders.RemoveAt(last);
     }
 
@@ -231,7 +250,7 @@ public static class Physics
     private static void SubStep(float dt)
     {
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Integrate(dt);
-        BroadPhase.Build(Colliders);
+        BroadPhase.Build(Colliders, _activeSlots);
         Contacts.BeginStep();
         BroadPhase.FindPairs();
         Contacts.Deliver();
@@ -242,6 +261,7 @@ public static class Physics
         for (int i = 0; i < Colliders.Count; i++) Colliders[i].Slot = -1;
         for (int i = 0; i < Bodies.Count; i++) Bodies[i].Slot = -1;
         Colliders.Clear();
+        Array.Clear(_activeSlots);
         Bodies.Clear();
         ScratchHits.Clear();
         Array.Clear(IgnoreMasks);

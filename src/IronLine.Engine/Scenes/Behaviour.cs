@@ -70,7 +70,28 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine owned by this behaviour.</summary>
     public void StopAllRoutines() => Timing.Routines.StopAll(this);
 
+    /// <summary>Which trigger hooks this behaviour's type overrides: contacts skip the calls that would do nothing.</summary>
+    internal readonly TriggerHooks Triggers;
+
+    protected Behaviour() => Triggers = TriggerHooksOf(GetType());
+
     internal static readonly Dictionary<Type, (bool update, bool late)> OverrideCache = new();
+    private static readonly Dictionary<Type, TriggerHooks> TriggerCache = new();
+
+    private static TriggerHooks TriggerHooksOf(Type t)
+    {
+        lock (TriggerCache)
+        {
+            if (TriggerCache.TryGetValue(t, out var hooks)) return hooks;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            bool Overridden(string name) => t.GetMethod(name, flags, [typeof(Collider)])?.DeclaringType != typeof(Behaviour);
+            hooks = (Overridden(nameof(OnTriggerEnter)) ? TriggerHooks.Enter : 0)
+                | (Overridden(nameof(OnTriggerStay)) ? TriggerHooks.Stay : 0)
+                | (Overridden(nameof(OnTriggerExit)) ? TriggerHooks.Exit : 0);
+            TriggerCache[t] = hooks;
+            return hooks;
+        }
+    }
 
     internal (bool update, bool late) Overrides()
     {
@@ -82,4 +103,13 @@ public abstract class Behaviour : Component
         OverrideCache[t] = o;
         return o;
     }
+}
+
+/// <summary>The trigger hooks a behaviour type overrides.</summary>
+[Flags]
+internal enum TriggerHooks : byte
+{
+    Enter = 1,
+    Stay = 2,
+    Exit = 4,
 }

@@ -15,6 +15,14 @@ public sealed class Transform : Component
     private readonly List<Transform> _children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The world rotation and the world-to-local matrix are read far more often than anything moves (enemies walk
+    // by their parent's inverse, cannons turn by their world rotation every frame), so both are kept.
+    // The rotation follows the same rule as the matrix: a stale one here means stale ones in every descendant.
+    private Quaternion _rotation = Quaternion.Identity;
+    private bool _rotationDirty = true;
+    private Matrix4x4 _worldToLocal;
+    private int _worldToLocalVersion;
+    private bool _worldToLocalKnown;
 
     /// <summary>Raised (for engine parts like layout) after the local values or parent changed.</summary>
     internal int Version;
@@ -52,7 +60,16 @@ public sealed class Transform : Component
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : _parent.Rotation * _localRotation;
+        get
+        {
+            if (_parent is null) return _localRotation;
+            if (_rotationDirty)
+            {
+                _rotation = _parent.Rotation * _localRotation;
+                _rotationDirty = false;
+            }
+            return _rotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -82,7 +99,22 @@ public sealed class Transform : Component
     }
 
     /// <summary>World-to-local matrix.</summary>
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            var m = LocalToWorld;
+            // Reading the matrix leaves this transform and its parents clean, so any later move of one of them
+            // raises this version.
+            if (!_worldToLocalKnown || _worldToLocalVersion != Version)
+            {
+                _worldToLocal = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+                _worldToLocalVersion = Version;
+                _worldToLocalKnown = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
@@ -165,7 +197,7 @@ public sealed class Transform : Component
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        _dirty = false; // force the walk so every descendant learns of the new parent
+        _dirty = _rotationDirty = false; // force the walk so every descendant learns of the new parent
         MarkDirty();
         World.RefreshHierarchy(go);
     }
@@ -232,8 +264,9 @@ public sealed class Transform : Component
     {
         Version++;
         if (IsWidget) WidgetEpoch++;
-        if (_dirty) return; // descendants are already dirty whenever this one is
+        if (_dirty && _rotationDirty) return; // descendants are already dirty whenever this one is
         _dirty = true;
+        _rotationDirty = true;
         MarkChildrenDirty();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using IronLine.Engine.Animation;
 using IronLine.Engine.App;
 using IronLine.Engine.Core;
+using IronLine.Engine.Rendering;
 using IronLine.Engine.Scenes;
 using IronLine.Engine.Tests.Scenes;
 using IronLine.Engine.Timing;
@@ -61,6 +62,41 @@ public sealed class AnimationPlayerTests
         Assert.Equal(stillPlaying, _player.IsPlaying("slide"));
         bool ends = wrap is WrapMode.Once or WrapMode.ClampForever && seconds >= 1f;
         Assert.Equal(ends ? ["slide"] : [], _ended);
+    }
+
+    [Fact]
+    public void LooksOnlyClipsRestWhileFramesAreNotDrawnAndTheirTimeAndEndRunOn()
+    {
+        var looks = new AnimationClip("walk1", 1f, WrapMode.Once) { LooksOnly = true };
+        looks.Track("Body/Head").Position(0f, Vector3.Zero).Position(1f, new Vector3(10, 0, 0));
+        _player.AddClip(looks);
+        // A clip that matters to the game plays beside it and keeps being sampled.
+        var rule = new GameObject("rule");
+        var ruled = new GameObject("Head", new GameObject("Body", rule.Transform).Transform).Transform;
+        var rulePlayer = rule.AddComponent<AnimationPlayer>();
+        rulePlayer.AddClip(Slide("slide", WrapMode.Once));
+        _player.Play("walk1");
+        rulePlayer.Play("slide");
+        try
+        {
+            RenderSystem.DrawFrames = false;
+            EngineLoop.Run(4, Dt);
+            Assert.Equal(0f, _head.LocalPosition.X);
+            Assert.Equal(5f, ruled.LocalPosition.X, 4);
+            EngineLoop.Run(4, Dt);
+            Assert.Equal(["walk1"], _ended); // ends on time though nothing moved
+            Assert.Equal(0f, _head.LocalPosition.X);
+
+            _player.Play("walk1");
+            EngineLoop.Run(2, Dt);
+            RenderSystem.DrawFrames = true;
+            EngineLoop.Step(Dt);
+            Assert.Equal(3.75f, _head.LocalPosition.X, 4); // the first drawn frame shows the pose of its moment
+        }
+        finally
+        {
+            RenderSystem.DrawFrames = true;
+        }
     }
 
     [Fact]

@@ -154,6 +154,60 @@ public sealed class ContactTests
     }
 
     [Theory]
+    // Off for whole steps, by its own switch or its parent's: the other side hears it leave, and both hear it come
+    // back with an enter.
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void PooledObjectOutOfPlayForSomeStepsComesBackWithAnEnter(int stepsOff, bool byParent)
+    {
+        var pool = new GameObject("Pool");
+        var (_, wallLog) = Trigger("Wall", Vector3.Zero, new Vector3(4, 4, 4));
+        var (bullet, log, _) = Bullet("Bullet", Vector3.Zero, Vector3.Zero);
+        bullet.Transform.SetParent(pool.Transform);
+        EngineLoop.Step(Dt);
+
+        var off = byParent ? pool : bullet;
+        off.SetActive(false);
+        EngineLoop.Run(stepsOff, Dt);
+        off.SetActive(true);
+        EngineLoop.Run(2, Dt);
+
+        int back = 2 + stepsOff;
+        Assert.Equal(["1 Enter Bullet", "2 Exit Bullet", $"{back} Enter Bullet", $"{back + 1} Stay Bullet"], wallLog.Events);
+        Assert.Equal(["1 Enter Wall", $"{back} Enter Wall", $"{back + 1} Stay Wall"], log.Events);
+    }
+
+    [Fact]
+    public void VolumesKeepTheirPlaceInPlayWhenTheRegistryFillsTheGapOfADestroyedOne()
+    {
+        const int bullets = 5;
+        PhysicsWorld.IgnoreLayerCollision(bullets, bullets);
+        Trigger("Wall", Vector3.Zero, new Vector3(4, 4, 4));
+        var (first, _, _) = Bullet("First", Vector3.Zero, Vector3.Zero, bullets);
+        var (waiting, waitingLog, _) = Bullet("Waiting", Vector3.Zero, Vector3.Zero, bullets);
+        waiting.SetActive(false);
+        var (last, lastLog, _) = Bullet("Last", Vector3.Zero, Vector3.Zero, bullets);
+        EngineLoop.Step(Dt);
+
+        // The last volume (in play) takes the destroyed one's place; then the switched-off one takes the place of
+        // another destroyed one and must stay out of play.
+        GameObject.DestroyImmediate(first);
+        EngineLoop.Step(Dt);
+        GameObject.DestroyImmediate(last);
+        var (_, lateLog, _) = Bullet("Late", Vector3.Zero, Vector3.Zero, bullets);
+        EngineLoop.Run(2, Dt);
+
+        Assert.Equal(["1 Enter Wall", "2 Stay Wall"], lastLog.Events);
+        Assert.Empty(waitingLog.Events);
+        Assert.Equal(["3 Enter Wall", "4 Stay Wall"], lateLog.Events);
+        waiting.SetActive(true);
+        EngineLoop.Step(Dt);
+        Assert.Equal(["5 Enter Wall"], waitingLog.Events);
+    }
+
+    [Theory]
     [InlineData(false, false, false)] // two static volumes never report
     [InlineData(true, false, true)]   // a kinematic body is enough
     [InlineData(false, true, true)]   // so is a moving one standing still
@@ -193,6 +247,33 @@ public sealed class ContactTests
         EngineLoop.Step(Dt);
 
         Assert.Equal(touches ? ["1 Enter Probe"] : [], log.Events);
+    }
+
+    // Hooks overridden on a base type, on the type itself, or only some of them: each arrives where it is written.
+    private class EnterOnly : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        protected internal override void OnTriggerEnter(Collider other) => Heard.Add("Enter");
+    }
+
+    private sealed class EnterAndExit : EnterOnly
+    {
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add("Exit");
+    }
+
+    [Fact]
+    public void EachBehaviourHearsTheHooksItsTypeOrItsBaseOverrides()
+    {
+        var (wall, _) = Trigger("wall", Vector3.Zero, new Vector3(2, 2, 2));
+        var enterOnly = wall.AddComponent<EnterOnly>();
+        var both = wall.AddComponent<EnterAndExit>();
+        var (_, bulletLog, _) = Bullet("bullet", new Vector3(-1.5f, 0, 0), new Vector3(60, 0, 0));
+
+        EngineLoop.Run(10, Dt);
+
+        Assert.Equal(["Enter"], enterOnly.Heard);
+        Assert.Equal(["Enter", "Exit"], both.Heard);
+        Assert.Equal(["Enter", "Stay", "Exit"], bulletLog.Events.Select(e => e.Split(' ')[1]).Distinct());
     }
 
     [Fact]

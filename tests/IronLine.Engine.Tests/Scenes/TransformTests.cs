@@ -81,6 +81,72 @@ public sealed class TransformTests
         Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
     }
 
+    public enum ChainChange
+    {
+        GrandparentTurns,
+        ParentTurns,
+        GrandparentMoves,
+        ParentScales,
+        ChildMovedUnderAnotherParent,
+        // The child's rotation alone was read while its matrix was stale, then something above it turned.
+        GrandparentTurnsAfterOnlyTheChildsRotationWasRead,
+        GrandparentMovesAfterOnlyTheChildsInverseWasRead,
+    }
+
+    [Theory]
+    [InlineData(ChainChange.GrandparentTurns)]
+    [InlineData(ChainChange.ParentTurns)]
+    [InlineData(ChainChange.GrandparentMoves)]
+    [InlineData(ChainChange.ParentScales)]
+    [InlineData(ChainChange.ChildMovedUnderAnotherParent)]
+    [InlineData(ChainChange.GrandparentTurnsAfterOnlyTheChildsRotationWasRead)]
+    [InlineData(ChainChange.GrandparentMovesAfterOnlyTheChildsInverseWasRead)]
+    public void WorldRotationAndInverseFollowEveryChangeAboveAChild(ChainChange change)
+    {
+        var grandparent = MakeParent();
+        var parent = new GameObject("parent", grandparent).Transform;
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = Transform.FromEuler(new Vector3(0, 30, 15));
+        var child = new GameObject("child", parent).Transform;
+        child.LocalPosition = new Vector3(0, 1, 4);
+        child.LocalRotation = Transform.FromEuler(new Vector3(20, 0, 0));
+        var other = new GameObject("other").Transform;
+        other.Rotation = Transform.FromEuler(new Vector3(0, 90, 0));
+        other.Position = new Vector3(-7, 0, 2);
+        _ = child.Rotation;
+        _ = child.WorldToLocal;
+
+        switch (change)
+        {
+            case ChainChange.GrandparentTurns: grandparent.Rotation = Transform.FromEuler(new Vector3(0, 200, 0)); break;
+            case ChainChange.ParentTurns: parent.LocalRotation = Transform.FromEuler(new Vector3(45, 0, 0)); break;
+            case ChainChange.GrandparentMoves: grandparent.Position += new Vector3(5, 0, -3); break;
+            case ChainChange.ParentScales: parent.LocalScale = new Vector3(1, 3, 0.5f); break;
+            case ChainChange.ChildMovedUnderAnotherParent: child.SetParent(other, worldPositionStays: false); break;
+            case ChainChange.GrandparentTurnsAfterOnlyTheChildsRotationWasRead:
+                child.LocalPosition += new Vector3(0, 0, 1);
+                _ = child.Rotation;
+                grandparent.Rotation = Transform.FromEuler(new Vector3(0, 200, 0));
+                break;
+            case ChainChange.GrandparentMovesAfterOnlyTheChildsInverseWasRead:
+                parent.LocalRotation = Transform.FromEuler(new Vector3(45, 0, 0));
+                _ = child.WorldToLocal;
+                grandparent.Position += new Vector3(5, 0, -3);
+                break;
+        }
+
+        var expected = Quaternion.Identity;
+        var chain = new List<Transform>();
+        for (var t = child; t is not null; t = t.Parent) chain.Insert(0, t);
+        foreach (var t in chain) expected *= t.LocalRotation;
+        SameRotation(expected, child.Rotation);
+        Near(Vector3.Transform(Vector3.UnitZ, expected), child.Forward);
+        var point = new Vector3(2, -1, 6);
+        Near(point, child.InverseTransformPoint(child.TransformPoint(point)));
+        Assert.True(Matrix4x4.Invert(child.LocalToWorld, out var inverse));
+        Assert.Equal(inverse, child.WorldToLocal);
+    }
+
     [Fact]
     public void ParentingUnderOwnDescendantIsRefused()
     {

@@ -39,20 +39,18 @@ internal static class HeadlessAutoplay
         // Until the launcher attaches the bot itself.
         var bot = AutoplayBot.Ins is { Plays: true } attached ? attached : AutoplayBot.Attach(options, wallClock);
 
-        // Nobody looks at a headless frame; without drawing the run shows what the game itself costs.
-        if (!draw) EngineLoop.AddStep(FramePhase.Render, 0, RenderStep, static () => { });
+        // Nobody looks at a headless frame; without drawing the run shows what the game itself costs, as the
+        // desktop host runs it (what only feeds the picture rests too).
+        RenderSystem.DrawFrames = draw;
         try
         {
             return Play(bot, seconds, progress);
         }
         finally
         {
-            if (!draw) EngineLoop.AddStep(FramePhase.Render, 0, RenderStep, RenderSystem.RenderFrame);
+            RenderSystem.DrawFrames = true;
         }
     }
-
-    // The name the render system gives its step.
-    private const string RenderStep = "render";
 
     private static AutoplayReport Play(AutoplayBot bot, double seconds, Action<AutoplayReport>? progress)
     {

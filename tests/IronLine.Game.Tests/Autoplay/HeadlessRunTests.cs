@@ -103,6 +103,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal((first.Purchases, first.Merges, first.Kills, first.Last), (second.Purchases, second.Merges, second.Kills, second.Last));
     }
 
+    [Fact]
+    public void A_game_played_without_drawing_its_frames_is_the_game_played_drawn()
+    {
+        // Long enough for the first boss fight: what rests while nothing is drawn (the walks of enemies and
+        // bosses) must not change a kill, a coin or a decision of the bot.
+        var drawn = Run(240, "drawn");
+        var undrawn = Run(240, "undrawn", draw: false);
+
+        Assert.NotEmpty(drawn.Fights);
+        Assert.Equal(drawn.Timeline, undrawn.Timeline);
+        Assert.Equal(drawn.Fights.Select(f => (f.T, f.Rank, f.Won, f.Seconds, f.LifeLeft, string.Join(",", f.Line))), undrawn.Fights.Select(f => (f.T, f.Rank, f.Won, f.Seconds, f.LifeLeft, string.Join(",", f.Line))));
+        Assert.Equal((drawn.Purchases, drawn.Merges, drawn.Kills, drawn.Last), (undrawn.Purchases, undrawn.Merges, undrawn.Kills, undrawn.Last));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }

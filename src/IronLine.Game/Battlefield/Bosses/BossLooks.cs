@@ -192,10 +192,10 @@ public static class BossLooks
         box.IsTrigger = false;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var player = root.AddComponent<AnimationPlayer>();
-        player.AddClip(_climb ??= new AnimationClip(Climb, Boss.ClimbSeconds, WrapMode.Once, static (t, n) => SampleClimb(t, n)));
-        player.AddClip(_walk1 ??= new AnimationClip(Walk1, 1.1f, WrapMode.Loop, static (t, n) => SampleStomp(t, n)));
-        player.AddClip(_walk2 ??= new AnimationClip(Walk2, 1.4f, WrapMode.Loop, static (t, n) => SampleSway(t, n)));
-        player.AddClip(_die ??= new AnimationClip(Die, 1.2f, WrapMode.Once, static (t, n) => SampleDie(t, n)));
+        player.AddClip(_climb ??= new AnimationClip(Climb, Boss.ClimbSeconds, WrapMode.Once, static (t, n) => SampleClimb(t, n)) { LooksOnly = true });
+        player.AddClip(_walk1 ??= new AnimationClip(Walk1, 1.1f, WrapMode.Loop, static (t, n) => SampleStomp(t, n)) { LooksOnly = true });
+        player.AddClip(_walk2 ??= new AnimationClip(Walk2, 1.4f, WrapMode.Loop, static (t, n) => SampleSway(t, n)) { LooksOnly = true });
+        player.AddClip(_die ??= new AnimationClip(Die, 1.2f, WrapMode.Once, static (t, n) => SampleDie(t, n)) { LooksOnly = true });
         var boss = root.AddComponent<Boss>();
         boss.AniBoss = player;
         return root;

@@ -58,6 +58,9 @@ public sealed class BurstEffect : Behaviour, IReusableObject
     {
         if (_elapsed >= Duration) return;
         _elapsed += Time.DeltaTime;
+        // Nothing but the picture reads the parts: while frames are not drawn only the end is shown (parts
+        // hidden), so a frame drawn later finds the burst as it is.
+        if (!RenderSystem.DrawFrames && _elapsed < Duration) return;
         Apply(MathF.Min(1f, _elapsed / Duration));
     }
 

@@ -192,9 +192,9 @@ public static class EnemyLooks
         box.IsTrigger = false;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var player = root.AddComponent<AnimationPlayer>();
-        player.AddClip(_walk1 ??= new AnimationClip(Walk1, 0.5f, WrapMode.Loop, static (t, n) => SampleHop(t, n)));
-        player.AddClip(_walk2 ??= new AnimationClip(Walk2, 0.7f, WrapMode.Loop, static (t, n) => SampleWaddle(t, n)));
-        player.AddClip(_die ??= new AnimationClip(Die, 0.35f, WrapMode.Once, static (t, n) => SampleDie(t, n)));
+        player.AddClip(_walk1 ??= new AnimationClip(Walk1, 0.5f, WrapMode.Loop, static (t, n) => SampleHop(t, n)) { LooksOnly = true });
+        player.AddClip(_walk2 ??= new AnimationClip(Walk2, 0.7f, WrapMode.Loop, static (t, n) => SampleWaddle(t, n)) { LooksOnly = true });
+        player.AddClip(_die ??= new AnimationClip(Die, 0.35f, WrapMode.Once, static (t, n) => SampleDie(t, n)) { LooksOnly = true });
         return root;
     }
 
