@@ -25,7 +25,7 @@ using IronLine.Game.UI.Framework;
 // Opens one screen of the game in a real window and saves the picture, for the README's screenshots:
 //   ScreenShot OUT.png [--screen NAME] [--lang en|zh|zht] [--width W] [--height H] [--save FILE] [--seconds S]
 //              [--after S] [--autoplay]
-// Screens: board (default), menu, settings, offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
+// Screens: board (default), menu, settings, account-about, account-visitor (with --service URL), offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
 // sell, unlock, upgrade, bank, sign, wheel, wheel-upgrade, win, lose, loading. --save copies a save file into a fresh data folder first; --seconds plays the
 // board that long before the screen opens (with --autoplay the bot plays it); --after waits after opening.
 // Run it under Xvfb on a machine without a display.
@@ -57,7 +57,8 @@ Input.SetBackend(new RaylibInput());
 AudioSystem.UseDevice(new SilentAudioDevice());
 
 bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
-GameLauncher.Boot(new GameLaunchOptions { DataDir = dataDir, Lang = Opt("--lang", "en"), Seed = 7, Autoplay = autoplay });
+string? service = Opt("--service", "") is { Length: > 0 } origin ? origin : null;
+GameLauncher.Boot(new GameLaunchOptions { DataDir = dataDir, Lang = Opt("--lang", "en"), Seed = 7, Autoplay = autoplay, ServiceOrigin = service });
 NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = dataDir, Ads = StandaloneAds.Off }, NativeModule.PackageId));
 
 const float Dt = 1f / 60f;
@@ -87,6 +88,31 @@ void Run(float seconds)
         case "menu": MainBoardLeftPage.Ins?.BtnOpen(); break;
         case "settings": SettingDialog.Show(); break;
         case "account-about": IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About); break;
+        case "account-visitor":
+        {
+            // The visitor button of the login page at the service (--service), then the about page of that account.
+            IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.Login);
+            Run(0.5f);
+            if (ModMenu.Ins?.TopGroup?.Find<IronLine.Game.Platform.Login.TarselPassUI>() is not { } pass || pass.Buttons.FirstOrDefault(b => b.Key.EndsWith("/BtnVisitor", StringComparison.Ordinal)).Value is not { } visitor)
+            {
+                Console.Error.WriteLine("no login page (is --service given?)");
+                return 1;
+            }
+            visitor.Click();
+            for (int i = 0; i < 1000 && Client.Ins?.Login?.Tarsel is not { Token.Length: > 0 }; i++)
+            {
+                EngineLoop.Step(Dt);
+                Thread.Sleep(10); // the service answers in real time
+            }
+            Run(0.5f);
+            for (int i = 0; i < 6 && ModMenu.Ins?.TopPage is { Groups.Count: > 1 }; i++)
+            {
+                ModMenu.Ins.Back(true);
+                Run(0.1f);
+            }
+            IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About);
+            break;
+        }
         case "offline": OfflineRewardDialog.Show(); break;
         case "gift": AdsDiamondDialog.Show(); break;
         case "speed": DoubleSpeedDialog.Show(); break;
