@@ -29,6 +29,9 @@ public sealed class GrowToWindowTests : UITestBase
         corner.SetAnchor(AnchorPreset.TopLeft);
         corner.SetSize(10f, 10f);
         if (popping) panel.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        var backdrop = Node("Backdrop", root.Transform); // over the whole screen and past it: not measured
+        backdrop.SetStretch(-400f, -400f, -400f, -400f);
+        backdrop.GameObject.AddComponent<Image>();
 
         var grow = root.GameObject.AddComponent<GrowToWindow>();
         Frames(1);

@@ -7,8 +7,8 @@ namespace IronLine.Engine.UI.Layout;
 /// <summary>
 /// Lets a layout built for the reference shape use a window that is wider than that shape: the widget (a full-size
 /// screen root) is scaled up about its centre, and shrunk by the same factor so that whatever is anchored to its edges
-/// stays at its parent's edges. The scale is the largest that keeps everything drawn under the widget inside the
-/// window with <see cref="Margin"/> to spare, at most <see cref="MaxScale"/> and at most how much wider the window is
+/// stays at its parent's edges. The scale is the largest that keeps everything drawn under the widget (but a backdrop
+/// over all of it) inside the window with <see cref="Margin"/> to spare, at most <see cref="MaxScale"/> and at most how much wider the window is
 /// than the parent's shape, so a window of the reference shape (or a narrower one) keeps the layout as it was built.
 /// </summary>
 public sealed class GrowToWindow : Behaviour
@@ -90,6 +90,8 @@ public sealed class GrowToWindow : Behaviour
             if (!g.IsActiveAndEnabled) continue;
             var r = g.RectTransform.ScreenRect;
             if (r.Width <= 0f && r.Height <= 0f) continue;
+            // A backdrop over the whole screen is no part of what has to fit.
+            if (r.X <= own.X && r.Y <= own.Y && r.Right >= own.Right && r.Bottom >= own.Bottom) continue;
             float between = 1f;
             for (var t = g.Transform; t is not null && t != Transform; t = t.Parent)
             {
