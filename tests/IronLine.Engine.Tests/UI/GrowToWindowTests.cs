@@ -52,6 +52,28 @@ public sealed class GrowToWindowTests : UITestBase
     }
 
     [Fact]
+    public void A_smaller_interface_size_keeps_the_same_growth_and_so_stays_smaller()
+    {
+        Screen.SetSize(1280, 720);
+        var root = Node("Screen");
+        root.SetStretch();
+        var panel = Node("Panel", root.Transform);
+        panel.SetSize(400f, 1000f);
+        panel.GameObject.AddComponent<Image>();
+        var grow = root.GameObject.AddComponent<GrowToWindow>();
+        Frames(1);
+        float full = panel.ScreenRect.Height;
+        try
+        {
+            Canvas.UserScale = 0.8f;
+            Frames(1);
+            Assert.Equal(1.232f, grow.Scale, 2);
+            Assert.Equal(full * 0.8f, panel.ScreenRect.Height, 1);
+        }
+        finally { Canvas.UserScale = 1f; }
+    }
+
+    [Fact]
     public void A_resized_window_refits()
     {
         var root = Node("Screen");

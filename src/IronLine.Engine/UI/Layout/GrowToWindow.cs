@@ -58,8 +58,10 @@ public sealed class GrowToWindow : Behaviour
 
         float gain = Screen.Width / (float)Screen.Height / (size.X / size.Y);
         float s = MathF.Min(MaxScale, gain);
-        if (_extent.X > 0f) s = MathF.Min(s, (Screen.Width / k * 0.5f - Margin) / _extent.X);
-        if (_extent.Y > 0f) s = MathF.Min(s, (Screen.Height / k * 0.5f - Margin) / _extent.Y);
+        // Fitted as at the full interface size: the player's smaller size then shrinks the grown dialog as it does the rest.
+        float full = k / Canvas.UserScale;
+        if (_extent.X > 0f) s = MathF.Min(s, (Screen.Width / full * 0.5f - Margin) / _extent.X);
+        if (_extent.Y > 0f) s = MathF.Min(s, (Screen.Height / full * 0.5f - Margin) / _extent.Y);
         if (!(s > 1f)) s = 1f;
         Apply(rt, size, s);
     }
