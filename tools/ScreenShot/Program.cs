@@ -17,6 +17,8 @@ using IronLine.Game.Meta.DailySign;
 using IronLine.Game.Meta.LuckyTurn;
 using IronLine.Game.Meta.Rewards;
 using IronLine.Game.Meta.Shop;
+using IronLine.Game.Meta.Tutorial;
+using IronLine.Game.Autoplay;
 using IronLine.Game.Platform.Native;
 using IronLine.Game.Platform.Native.Standalone;
 using IronLine.Game.UI.Dialogs;
@@ -25,9 +27,11 @@ using IronLine.Game.UI.Framework;
 // Opens one screen of the game in a real window and saves the picture, for the README's screenshots:
 //   ScreenShot OUT.png [--screen NAME] [--lang en|zh|zht] [--width W] [--height H] [--save FILE] [--seconds S]
 //              [--after S] [--autoplay]
-// Screens: board (default), menu, settings, offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
+// Screens: board (default), menu, settings, account-about, account-visitor (with --service URL), offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
 // sell, unlock, upgrade, bank, sign, wheel, wheel-upgrade, win, lose, loading. --save copies a save file into a fresh data folder first; --seconds plays the
 // board that long before the screen opens (with --autoplay the bot plays it); --after waits after opening.
+// --tutorial DIR [--suffix S] [--steps buy,merge,…] [--limit SECONDS] instead plays a new game with the bot and takes
+// the tutorial's steps as they come (tutorial_NAME S.png).
 // Run it under Xvfb on a machine without a display.
 var output = Path.GetFullPath(args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "shot.png");
 string Opt(string name, string fallback)
@@ -56,14 +60,66 @@ RenderSystem.Backend = window;
 Input.SetBackend(new RaylibInput());
 AudioSystem.UseDevice(new SilentAudioDevice());
 
-bool autoplay = Array.IndexOf(args, "--autoplay") >= 0;
-GameLauncher.Boot(new GameLaunchOptions { DataDir = dataDir, Lang = Opt("--lang", "en"), Seed = 7, Autoplay = autoplay });
+bool autoplay = Array.IndexOf(args, "--autoplay") >= 0 || Array.IndexOf(args, "--tutorial") >= 0;
+string? service = Opt("--service", "") is { Length: > 0 } origin ? origin : null;
+GameLauncher.Boot(new GameLaunchOptions { DataDir = dataDir, Lang = Opt("--lang", "en"), Seed = 7, Autoplay = autoplay, ServiceOrigin = service });
 NativePlugins.Install(new StandalonePlugin(new StandalonePluginOptions { DataDir = dataDir, Ads = StandaloneAds.Off }, NativeModule.PackageId));
 
 const float Dt = 1f / 60f;
 void Run(float seconds)
 {
     for (int i = 0; i < (int)(seconds / Dt) + 1; i++) EngineLoop.Step(Dt);
+}
+
+if (Opt("--tutorial", "") is { Length: > 0 } tutorialDir)
+{
+    // A new game played by the bot through the tutorial: each named step is taken once it points (the bot waits
+    // meanwhile, and the picture waits for the tips to fade), as tutorial_NAME SUFFIX.png in the folder.
+    string suffix = Opt("--suffix", "");
+    float limit = Num("--limit", 1800f);
+    var wanted = new Dictionary<ToturialType, string>
+    {
+        [ToturialType.BuyCannon] = "buy", [ToturialType.ComposeCannon] = "merge", [ToturialType.CannonFight] = "place",
+        [ToturialType.FightBoss] = "boss", [ToturialType.FreeDailySign] = "sign", [ToturialType.UpgradeLevelInCareer] = "promo",
+        [ToturialType.GetDiamond] = "diamond", [ToturialType.FreeBank] = "bank", [ToturialType.ShopGuideText] = "shop",
+        [ToturialType.OpenCompetitionMessage] = "arena", [ToturialType.ManualAim] = "secret",
+    };
+    if (Opt("--steps", "") is { Length: > 0 } only)
+    {
+        var keep = only.Split(',');
+        foreach (var key in wanted.Keys.ToList()) if (Array.IndexOf(keep, wanted[key]) < 0) wanted.Remove(key);
+    }
+    Directory.CreateDirectory(tutorialDir);
+    int code = 0;
+    RenderSystem.DrawFrames = false; // nothing is drawn between the pictures: the game runs many times faster
+    for (int frame = 0; frame < (int)(limit / Dt) && wanted.Count > 0; frame++)
+    {
+        EngineLoop.Step(Dt);
+        if (ToturialDialog.Ins is not { } guide || ModGuide.Ins is not { Pages.Count: > 0 }) continue;
+        var step = (ToturialType)guide.index;
+        if (!wanted.TryGetValue(step, out var name) || !(guide.IsPointing || step == ToturialType.ManualAim)) continue;
+        // A board step first points at the side menu's button while the menu is out: the picture waits for the step itself.
+        if (MainBoardLeftPage.Ins is { isOpen: true } && step is ToturialType.OpenCompetitionMessage or ToturialType.FightBoss) continue;
+        if (AutoplayBot.Ins is { } bot) bot.Plays = false;
+        RenderSystem.DrawFrames = true;
+        for (int i = 0; i < 240 && CommonTip.Ins is { IsPlaying: true }; i++) EngineLoop.Step(Dt);
+        Run(0.6f);
+        if ((ToturialType)guide.index == step)
+        {
+            var file = Path.Combine(tutorialDir, "tutorial_" + name + suffix + ".png");
+            bool ok = window.SaveScreenshot(file);
+            Console.WriteLine((ok ? "saved " : "could not save ") + file + $" (step {step} at frame {frame})");
+            if (!ok) code = 1;
+            wanted.Remove(step);
+        }
+        if (AutoplayBot.Ins is { } again) again.Plays = true;
+        RenderSystem.DrawFrames = false;
+    }
+    foreach (var missed in wanted) Console.Error.WriteLine($"step {missed.Key} did not come within {limit} s");
+    GameLauncher.Shutdown();
+    window.Dispose();
+    try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    return wanted.Count == 0 ? code : 1;
 }
 
 {
@@ -87,6 +143,31 @@ void Run(float seconds)
         case "menu": MainBoardLeftPage.Ins?.BtnOpen(); break;
         case "settings": SettingDialog.Show(); break;
         case "account-about": IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About); break;
+        case "account-visitor":
+        {
+            // The visitor button of the login page at the service (--service), then the about page of that account.
+            IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.Login);
+            Run(0.5f);
+            if (ModMenu.Ins?.TopGroup?.Find<IronLine.Game.Platform.Login.TarselPassUI>() is not { } pass || pass.Buttons.FirstOrDefault(b => b.Key.EndsWith("/BtnVisitor", StringComparison.Ordinal)).Value is not { } visitor)
+            {
+                Console.Error.WriteLine("no login page (is --service given?)");
+                return 1;
+            }
+            visitor.Click();
+            for (int i = 0; i < 1000 && Client.Ins?.Login?.Tarsel is not { Token.Length: > 0 }; i++)
+            {
+                EngineLoop.Step(Dt);
+                Thread.Sleep(10); // the service answers in real time
+            }
+            Run(0.5f);
+            for (int i = 0; i < 6 && ModMenu.Ins?.TopPage is { Groups.Count: > 1 }; i++)
+            {
+                ModMenu.Ins.Back(true);
+                Run(0.1f);
+            }
+            IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About);
+            break;
+        }
         case "offline": OfflineRewardDialog.Show(); break;
         case "gift": AdsDiamondDialog.Show(); break;
         case "speed": DoubleSpeedDialog.Show(); break;

@@ -29,6 +29,9 @@ public sealed class GrowToWindowTests : UITestBase
         corner.SetAnchor(AnchorPreset.TopLeft);
         corner.SetSize(10f, 10f);
         if (popping) panel.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        var backdrop = Node("Backdrop", root.Transform); // over the whole screen and past it: not measured
+        backdrop.SetStretch(-400f, -400f, -400f, -400f);
+        backdrop.GameObject.AddComponent<Image>();
 
         var grow = root.GameObject.AddComponent<GrowToWindow>();
         Frames(1);
@@ -46,6 +49,28 @@ public sealed class GrowToWindowTests : UITestBase
         var area = Canvas.RectTransform.ScreenRect;
         Assert.Equal(area.X, corner.ScreenRect.X, 1);
         Assert.Equal(area.Y, corner.ScreenRect.Y, 1);
+    }
+
+    [Fact]
+    public void A_smaller_interface_size_keeps_the_same_growth_and_so_stays_smaller()
+    {
+        Screen.SetSize(1280, 720);
+        var root = Node("Screen");
+        root.SetStretch();
+        var panel = Node("Panel", root.Transform);
+        panel.SetSize(400f, 1000f);
+        panel.GameObject.AddComponent<Image>();
+        var grow = root.GameObject.AddComponent<GrowToWindow>();
+        Frames(1);
+        float full = panel.ScreenRect.Height;
+        try
+        {
+            Canvas.UserScale = 0.8f;
+            Frames(1);
+            Assert.Equal(1.232f, grow.Scale, 2);
+            Assert.Equal(full * 0.8f, panel.ScreenRect.Height, 1);
+        }
+        finally { Canvas.UserScale = 1f; }
     }
 
     [Fact]

@@ -7,8 +7,8 @@ namespace IronLine.Engine.UI.Layout;
 /// <summary>
 /// Lets a layout built for the reference shape use a window that is wider than that shape: the widget (a full-size
 /// screen root) is scaled up about its centre, and shrunk by the same factor so that whatever is anchored to its edges
-/// stays at its parent's edges. The scale is the largest that keeps everything drawn under the widget inside the
-/// window with <see cref="Margin"/> to spare, at most <see cref="MaxScale"/> and at most how much wider the window is
+/// stays at its parent's edges. The scale is the largest that keeps everything drawn under the widget (but a backdrop
+/// over all of it) inside the window with <see cref="Margin"/> to spare, at most <see cref="MaxScale"/> and at most how much wider the window is
 /// than the parent's shape, so a window of the reference shape (or a narrower one) keeps the layout as it was built.
 /// </summary>
 public sealed class GrowToWindow : Behaviour
@@ -58,8 +58,10 @@ public sealed class GrowToWindow : Behaviour
 
         float gain = Screen.Width / (float)Screen.Height / (size.X / size.Y);
         float s = MathF.Min(MaxScale, gain);
-        if (_extent.X > 0f) s = MathF.Min(s, (Screen.Width / k * 0.5f - Margin) / _extent.X);
-        if (_extent.Y > 0f) s = MathF.Min(s, (Screen.Height / k * 0.5f - Margin) / _extent.Y);
+        // Fitted as at the full interface size: the player's smaller size then shrinks the grown dialog as it does the rest.
+        float full = k / Canvas.UserScale;
+        if (_extent.X > 0f) s = MathF.Min(s, (Screen.Width / full * 0.5f - Margin) / _extent.X);
+        if (_extent.Y > 0f) s = MathF.Min(s, (Screen.Height / full * 0.5f - Margin) / _extent.Y);
         if (!(s > 1f)) s = 1f;
         Apply(rt, size, s);
     }
@@ -90,6 +92,8 @@ public sealed class GrowToWindow : Behaviour
             if (!g.IsActiveAndEnabled) continue;
             var r = g.RectTransform.ScreenRect;
             if (r.Width <= 0f && r.Height <= 0f) continue;
+            // A backdrop over the whole screen is no part of what has to fit.
+            if (r.X <= own.X && r.Y <= own.Y && r.Right >= own.Right && r.Bottom >= own.Bottom) continue;
             float between = 1f;
             for (var t = g.Transform; t is not null && t != Transform; t = t.Parent)
             {

@@ -199,7 +199,8 @@ public sealed class FightBossBar : Behaviour
 
     /// <summary>True from a won fight that reached a new highest rank until its rank reward opens: the promotion is on
     /// its way over the board, so nothing should lead the player into the board meanwhile.</summary>
-    public bool PromotionComing { get; private set; }
+    public bool PromotionComing => _promotionComing && _banner.IsActive; // a banner killed before its end brings none
+    private bool _promotionComing;
 
     /// <summary>The end of a fight: the cover goes at once; the win or loss banner rises to <see cref="BannerRise"/> in
     /// 2 s, fading out from the first second over 2 s, then rests hidden at <see cref="posOver"/> again. A win that
@@ -217,7 +218,7 @@ public sealed class FightBossBar : Behaviour
         banner.SetActive(true);
         NumberPop.Pop(banner.Transform, 1.18f, 0.35f);
         bool reward = isSuccess && newHighest;
-        PromotionComing = reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog);
+        _promotionComing = reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog);
         _banner = Tweens.Sequence()
             .Append(banner.Transform.TweenLocalMove(BannerRise, RiseSeconds).SetEase(Ease.OutQuad))
             .Insert(FadeStart, group.TweenFade(0f, FadeSeconds).SetEase(Ease.InQuad))
@@ -228,7 +229,7 @@ public sealed class FightBossBar : Behaviour
                 _bannerShown = null;
                 if (reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog))
                     MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
-                PromotionComing = false;
+                _promotionComing = false;
             });
     }
 
