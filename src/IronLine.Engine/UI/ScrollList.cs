@@ -102,14 +102,19 @@ public sealed class ScrollList : Behaviour
 
     /// <summary>
     /// Scrolls so that row <paramref name="index"/> is at the top. Near the end, where the content stops short of
-    /// that, it stops at the last offset that still starts on a whole row, so the top row is never cut.
+    /// that, it stops at the last offset that still starts on a whole row, so the top row is not cut; only when that
+    /// would cut the row asked for (the last one) does the list go to its end, showing that row whole at the bottom.
     /// </summary>
     public void ScrollTo(int index)
     {
         index = Math.Clamp(index, 0, Math.Max(0, _count - 1));
         float step = _itemHeight + _spacing;
         float offset = index * step, max = MaxScrollOffset;
-        if (offset > max) offset = MathF.Floor(max / step + 1e-3f) * step;
+        if (offset > max)
+        {
+            offset = MathF.Floor(max / step + 1e-3f) * step;
+            if (_padTop + index * step + _itemHeight - offset > RectTransform.Size.Y + 1e-3f) offset = max;
+        }
         ScrollOffset = MathF.Min(offset, max);
     }
 

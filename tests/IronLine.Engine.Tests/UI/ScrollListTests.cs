@@ -128,13 +128,14 @@ public sealed class ScrollListTests : UITestBase
     }
     // Rows 100 high with 12 between them in a 400-high view: 20 rows end 228 units short of a whole row.
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(3, 336f)]
-    [InlineData(16, 1792f)] // the last whole row that can stand at the top
-    [InlineData(17, 1792f)] // past it the list stops on that whole row instead of cutting the top one
-    [InlineData(19, 1792f)]
-    [InlineData(99, 1792f)]
-    public void ScrollToStopsOnAWholeRow(int index, float offset)
+    [InlineData(0, 0f, true)]
+    [InlineData(3, 336f, true)]
+    [InlineData(16, 1792f, true)]  // the last whole row that can stand at the top
+    [InlineData(17, 1792f, true)]  // past it the list stops on that whole row instead of cutting the top one
+    [InlineData(18, 1792f, true)]
+    [InlineData(19, 1828f, false)] // the last row would be cut there: the list goes to its end to show it whole
+    [InlineData(99, 1828f, false)]
+    public void ScrollToStopsOnAWholeRowAndShowsTheRowAskedForWhole(int index, float offset, bool wholeTopRow)
     {
         var list = MakeList(20);
         list.Spacing = 12;
@@ -142,8 +143,10 @@ public sealed class ScrollListTests : UITestBase
         list.ScrollTo(index);
 
         Assert.Equal(offset, list.ScrollOffset, 3);
-        var top = list.GetVisibleItem(Math.Min(index, 16))!.GetComponent<RectTransform>()!.Rect;
-        Assert.Equal(list.RectTransform.Rect.Y, top.Y, 2);
+        var view = list.RectTransform.Rect;
+        var asked = list.GetVisibleItem(Math.Min(index, 19))!.GetComponent<RectTransform>()!.Rect;
+        Assert.True(asked.Y >= view.Y - 0.01f && asked.Bottom <= view.Bottom + 0.01f, $"row {index} at {asked} is cut by the view {view}");
+        if (wholeTopRow) Assert.Equal(view.Y, list.GetVisibleItem(Math.Min(index, 16))!.GetComponent<RectTransform>()!.Rect.Y, 2);
     }
 
     [Fact]
