@@ -53,9 +53,10 @@ public sealed class DesktopHost(HostOptions options)
         }
         else
         {
-            // The fonts are searched for, the icon is painted and the sound device is opened while the window
-            // opens: none of them needs the window, and opening it keeps the main thread busy for a good while.
-            FontStack.FindFacesInBackground();
+            // The fonts are searched for and their first atlases rasterised, the icon is painted and the sound
+            // device is opened while the window opens: none of them needs the window, and opening it keeps the
+            // main thread busy for a good while.
+            FontStack.FindFacesInBackground(rasteriseFirstAtlases: true);
             var icon = Task.Run(() => GameIcon.Render(WindowIcon.WindowSize));
             var sound = Task.Run(() => RaylibAudioDevice.TryOpen());
             try

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
@@ -44,6 +45,20 @@ internal sealed unsafe class FontRenderer : IDisposable
     }
 
     private readonly record struct GlyphRef(int Page, int Index, float Advance);
+
+    /// <summary>An atlas rasterised and packed but not yet a texture: made without a graphics context.</summary>
+    private sealed class Bitmap
+    {
+        public int Size, Width, Height;
+        public int[] CodePoints = [];
+        public byte[] Pixels = [];   // grey and alpha per texel
+        public GlyphQuad[] Quads = [];
+    }
+
+    // Atlases rasterised ahead on a worker while the window opens, taken (once) by the first renderer that wants
+    // the same face, code points and size; anything else is rasterised as it is asked for. What nobody takes (the
+    // faces changed meanwhile) stays until the process ends: a few megabytes at most.
+    private static readonly ConcurrentDictionary<(FontFace Face, int Size), Bitmap> Prepared = new();
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<int, GlyphRef> _glyphs = new();
@@ -198,8 +213,7 @@ internal sealed unsafe class FontRenderer : IDisposable
             Atlas? first = null;
             foreach (int size in FontStack.AtlasSizes)
             {
-                float area = cps.Length * (size * 0.9f + 8f) * (size + 8f) * 1.2f;
-                if (sizes.Count > 0 && area > AtlasBudget) break;
+                if (sizes.Count > 0 && AtlasArea(cps.Length, size) > AtlasBudget) break;
                 if (first is null)
                 {
                     first = LoadAtlas(face, cps, size);
@@ -231,18 +245,52 @@ internal sealed unsafe class FontRenderer : IDisposable
 
     private static Atlas? LoadAtlas(FontFace face, int[] cps, int size)
     {
+        if (Prepared.TryRemove((face, size), out var ready) && ready.CodePoints.AsSpan().SequenceEqual(cps))
+            return Upload(ready);
+        return Rasterise(face, cps, size) is { } bitmap ? Upload(bitmap) : null;
+    }
+
+    /// <summary>Rasterises, on the calling thread, the atlases the first frame's text will ask for: the smallest
+    /// affordable size of each face's share of the code points required so far, and the larger sizes after it.
+    /// Needs no graphics context; a renderer that later wants one of them only uploads it. Failures are left to
+    /// the renderer, which reports them as ever.</summary>
+    internal static void PrepareFirstAtlases()
+    {
+        var faces = FontStack.Faces;
+        if (faces.Count == 0) return;
+        var perFace = FontStack.Assign(faces, FontStack.RequiredCodePoints());
+        for (int f = 0; f < faces.Count; f++)
+        {
+            if (perFace[f].Count == 0) continue;
+            var cps = perFace[f].ToArray();
+            bool first = true;
+            foreach (int size in FontStack.AtlasSizes)
+            {
+                if (!first && AtlasArea(cps.Length, size) > AtlasBudget) break;
+                var bitmap = Rasterise(faces[f], cps, size, quiet: true);
+                if (bitmap is null) { if (first) continue; break; }
+                Prepared[(faces[f], size)] = bitmap;
+                first = false;
+            }
+        }
+    }
+
+    private static float AtlasArea(int glyphs, int size) => glyphs * (size * 0.9f + 8f) * (size + 8f) * 1.2f;
+
+    private static Bitmap? Rasterise(FontFace face, int[] cps, int size, bool quiet = false)
+    {
         GlyphInfo* glyphs;
         fixed (byte* data = face.Data)
         fixed (int* points = cps)
             glyphs = Raylib.LoadFontData(data, face.Data.Length, size, points, cps.Length, FontType.Default);
         if (glyphs == null)
         {
-            Log.Warning($"fonts: could not rasterise {cps.Length} glyphs of '{face}' at {size} px");
+            if (!quiet) Log.Warning($"fonts: could not rasterise {cps.Length} glyphs of '{face}' at {size} px");
             return null;
         }
         try
         {
-            return Pack(glyphs, cps, size);
+            return Pack(glyphs, cps, size, quiet);
         }
         finally
         {
@@ -250,8 +298,21 @@ internal sealed unsafe class FontRenderer : IDisposable
         }
     }
 
-    // Shelf-packs the glyph bitmaps into one texture; raylib's own packer under-sizes atlases of few wide glyphs.
-    private static Atlas? Pack(GlyphInfo* glyphs, int[] cps, int size)
+    private static Atlas? Upload(Bitmap b)
+    {
+        Texture2D texture;
+        fixed (byte* data = b.Pixels)
+        {
+            var image = new Image { Data = data, Width = b.Width, Height = b.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Id == 0) return null;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Atlas { Size = b.Size, Texture = texture, Quads = b.Quads, Owned = true };
+    }
+
+    // Shelf-packs the glyph bitmaps into one image; raylib's own packer under-sizes atlases of few wide glyphs.
+    private static Bitmap? Pack(GlyphInfo* glyphs, int[] cps, int size, bool quiet)
     {
         const int Gap = 4;      // keeps bilinear samples of one glyph off its neighbours
         const int Border = 1;   // transparent texels kept around each glyph so edges fade smoothly
@@ -294,7 +355,7 @@ internal sealed unsafe class FontRenderer : IDisposable
         }
         if (height > 8192)
         {
-            Log.Warning($"fonts: {count} glyphs at {size} px do not fit one texture");
+            if (!quiet) Log.Warning($"fonts: {count} glyphs at {size} px do not fit one texture");
             return null;
         }
 
@@ -322,15 +383,7 @@ internal sealed unsafe class FontRenderer : IDisposable
             };
         }
 
-        Texture2D texture;
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Id == 0) return null;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new Atlas { Size = size, Texture = texture, Quads = quads, Owned = true };
+        return new Bitmap { Size = size, Width = width, Height = height, CodePoints = cps, Pixels = pixels, Quads = quads };
     }
 
     // Whatever no face has: raylib's built-in font covers ASCII, so Latin text always shows.

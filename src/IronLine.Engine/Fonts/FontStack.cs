@@ -133,18 +133,24 @@ public static class FontStack
     }
 
     /// <summary>Starts the search for faces on a worker thread (asking fontconfig and opening the font files takes a
-    /// few dozen milliseconds), so it overlaps with the host's own start-up; <see cref="Faces"/> waits for it.</summary>
-    public static void FindFacesInBackground()
+    /// few dozen milliseconds), so it overlaps with the host's own start-up; <see cref="Faces"/> waits for it. With
+    /// <paramref name="rasteriseFirstAtlases"/> the worker then rasterises the glyph atlases of the code points
+    /// required so far (no graphics context needed), which the window's first frame only uploads.</summary>
+    public static void FindFacesInBackground(bool rasteriseFirstAtlases = false)
     {
         lock (Gate)
         {
-            if (_discovered) return;
+            if (_discovered && !rasteriseFirstAtlases) return;
         }
-        ThreadPool.QueueUserWorkItem(static _ =>
+        ThreadPool.QueueUserWorkItem(static rasterise =>
         {
             try { _ = Faces; }
-            catch (Exception e) { Log.Warning($"fonts: searching for faces failed: {e.Message}"); }
-        });
+            catch (Exception e) { Log.Warning($"fonts: searching for faces failed: {e.Message}"); return; }
+            if (!rasterise) return;
+            // Ahead of time only: whatever fails here is rasterised, and reported, when first drawn.
+            try { FontRenderer.PrepareFirstAtlases(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { }
+        }, rasteriseFirstAtlases, preferLocal: false);
     }
 
     /// <summary>Uses these faces instead of searching (embedded fonts, tests).</summary>
