@@ -4,6 +4,7 @@ using IronLine.Game.Core.Screens;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Economy;
 using IronLine.Engine.Core;
+using IronLine.Engine.Timing;
 
 namespace IronLine.Game.Meta.Tutorial;
 
@@ -346,10 +347,28 @@ public sealed partial class ToturialModule
     public void OnRankUp(int rank)
     {
         if (rank < PlayerModule.TOTURIAL_Competition || state_Competition > 0 || !IsToturialOver || state_Upgrade <= 1) return;
-        if (Links.ArenaMessageComes) return;
+        // The promotion that brings the arena's message opens later in the same frame (the boss bar's banner, the
+        // change-rank dialog): look once the rank-up's frame has run.
+        _afterRankUpDue?.Cancel();
+        _afterRankUpDue = Scheduler.Delay(0f, _afterRankUp, realtime: true, owner: this);
+    }
+
+    private DelayHandle? _afterRankUpDue;
+
+    // A promotion on its way or on screen brings the arena's message, and the arena track leads to the follow-ups
+    // (or, without an arena, the message does): showing them now would put them under the promotion and have them
+    // come back in the middle of the arena's steps. A rank-up without one (no reward dialog in this build, a rank
+    // reached again) gets its follow-ups at once.
+    private void AfterRankUp()
+    {
+        _afterRankUpDue = null;
+        if (state_Competition > 0 || PromotionShows()) return;
         _followUpsDue = true;
         ResumeFollowUps();
     }
+
+    private bool PromotionShows() =>
+        MainBoard.Ins?.BossBar is { PromotionComing: true } || Guide.MenuShows(ScreenPaths.RankRewardDialog);
 
     private bool _followUpsDue;
     // This run showed a follow-up or an arena step: one that another screen takes away is shown again later.
