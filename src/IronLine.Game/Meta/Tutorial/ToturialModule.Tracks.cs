@@ -60,10 +60,14 @@ public sealed partial class ToturialModule
         StatEvent.新手引导.Trigger("合成炮塔", 1);
         Save();
         CloseGuide();
-        // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon, and
-        // without the dialog in the build nothing would lead on: the placing step follows at once.
-        if (!byMerge || Client.Ins?.Links.Get<BoardLinks.State>().ShowUnlockCannon is null) PlaceStep();
+        // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon (unless
+        // its dialog waits for this step to go), and without the dialog in the build nothing would lead on: the
+        // placing step follows at once.
+        if ((!byMerge && !UnlockWaits) || Client.Ins?.Links.Get<BoardLinks.State>().ShowUnlockCannon is null) PlaceStep();
     }
+
+    // A dialog that opened by itself during the first game's steps waits for them to go: it is the new cannon's.
+    private static bool UnlockWaits => MainBoard.Ins is { Held.Count: > 0 };
 
     /// <summary>The new-cannon dialog opened during the first game.</summary>
     public void OnFirstUnlockCannonShow()
@@ -418,8 +422,9 @@ public sealed partial class ToturialModule
         if (s >= 4 || Guide.IsShown || MainBoard.Ins is null) return;
         if (s <= 0) Show(ToturialType.BuyCannon);
         else if (s == 1) Show(ToturialType.ComposeCannon);
-        // The new cannon's dialog closed (or never came): the placing step must not wait for it.
-        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog)) PlaceStep();
+        // The new cannon's dialog closed (or never came): the placing step must not wait for it. One that waited for
+        // the merge step to go opens next frame and leads on itself.
+        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog) && !UnlockWaits) PlaceStep();
         else if (s == 3) Show(ToturialType.CannonFight);
     }
 
