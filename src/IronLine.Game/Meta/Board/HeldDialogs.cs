@@ -1,6 +1,6 @@
 using IronLine.Engine.Core;
 using IronLine.Engine.Timing;
-using IronLine.Game.UI.Framework;
+using IronLine.Game.Meta.Boosts;
 
 namespace IronLine.Game.Meta.Board;
 
@@ -17,13 +17,10 @@ public sealed class HeldDialogs
     /// <summary>Dialogs waiting for the tutorial's step to go.</summary>
     public int Count => _held.Count;
 
-    /// <summary>True while a tutorial step is on screen.</summary>
-    public static bool IsHolding => ModGuide.Ins is { Pages.Count: > 0 };
-
     /// <summary>Opens now when no step is up and nothing waits before it; else holds it.</summary>
     public void Open(Action open)
     {
-        if (_held.Count == 0 && !IsHolding)
+        if (_held.Count == 0 && !BoostUI.TutorialShown)
         {
             open();
             return;
@@ -35,7 +32,7 @@ public sealed class HeldDialogs
     /// <summary>Once no step is up, opens the first held dialog.</summary>
     public void Release()
     {
-        if (_held.Count == 0 || IsHolding) return;
+        if (_held.Count == 0 || BoostUI.TutorialShown) return;
         var open = _held[0];
         _held.RemoveAt(0);
         Log.Info($"[MainBoard] a held dialog opens (at {Time.UnscaledTime:0.0} s)");
