@@ -9,6 +9,7 @@ using IronLine.Engine.Rendering;
 using IronLine.Game;
 using IronLine.Game.Battlefield.Rewards;
 using IronLine.Game.Core;
+using IronLine.Game.Core.Clock;
 using IronLine.Game.Meta.Bank;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Meta.Boosts;
@@ -29,7 +30,8 @@ using IronLine.Game.UI.Framework;
 //              [--after S] [--autoplay]
 // Screens: board (default), menu, settings, account-about, account-visitor (with --service URL), offline, gift, speed, compose, ufo, ufo-flight, bigbox, shop, shop-buffs,
 // sell, unlock, upgrade, bank, sign, wheel, wheel-upgrade, win, lose, loading. --save copies a save file into a fresh data folder first; --seconds plays the
-// board that long before the screen opens (with --autoplay the bot plays it); --after waits after opening.
+// board that long before the screen opens (with --autoplay the bot plays it); --after waits after opening. offline keeps
+// the start's own offline offer, or settles two hours moved on the game's clock where the start made none.
 // --tutorial DIR [--suffix S] [--steps buy,merge,…] [--limit SECONDS] instead plays a new game with the bot and takes
 // the tutorial's steps as they come (tutorial_NAME S.png).
 // Run it under Xvfb on a machine without a display.
@@ -125,10 +127,12 @@ if (Opt("--tutorial", "") is { Length: > 0 } tutorialDir)
 {
     for (int i = 0; i < 1200 && MainBoard.Ins is null; i++) EngineLoop.Step(Dt);
     Run(before);
-    // Whatever the start offered (sign-in, offline income) is closed first, unless the shot is of it.
+    // Whatever the start offered (sign-in, offline income) is closed first, unless the shot is of it: the start's own
+    // offline offer is the offline shot (once it is closed the absence is settled and a second ask finds none).
     if (Array.IndexOf(args, "--keep") < 0)
         for (int i = 0; i < 6 && ModMenu.Ins?.TopPage is { Groups.Count: > 1 }; i++)
         {
+            if (screen == "offline" && ModMenu.Ins.TopGroup?.Find<OfflineRewardDialog>() is not null) break;
             ModMenu.Ins.Back(true);
             Run(0.1f);
         }
@@ -168,7 +172,20 @@ if (Opt("--tutorial", "") is { Length: > 0 } tutorialDir)
             IronLine.Game.Platform.Login.TarselPassUI.Show("", null, IronLine.Game.Platform.Login.TarselPassUIType.About);
             break;
         }
-        case "offline": OfflineRewardDialog.Show(); break;
+        case "offline":
+            if (OfflineRewardDialog.Ins is not null) break;
+            // The save was left moments ago (or there is none): the game's clock goes two hours on, and that
+            // absence is offered.
+            GameClock.Current = new FixedClock(DateTimeOffset.Now.AddHours(2));
+            Console.WriteLine("no offline offer at the start: two hours of absence are settled");
+            OfflineRewardDialog.Show();
+            Run(0.1f);
+            if (OfflineRewardDialog.Ins is null)
+            {
+                Console.Error.WriteLine("no offline income could be settled");
+                return 1;
+            }
+            break;
         case "gift": AdsDiamondDialog.Show(); break;
         case "speed": DoubleSpeedDialog.Show(); break;
         case "compose": AutoComposeDialog.Show(); break;

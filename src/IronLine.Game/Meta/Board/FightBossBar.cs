@@ -227,11 +227,20 @@ public sealed class FightBossBar : Behaviour
             {
                 Rest(banner);
                 _bannerShown = null;
+                // A tutorial step up meanwhile (the fight's double speed taken during the banner) keeps its
+                // dialog on top: the promotion waits for it.
                 if (reward && MenuScreens.IsAvailable(ScreenPaths.RankRewardDialog))
-                    MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
+                {
+                    if (MainBoard.Ins is { } board) board.Held.Open(Promotion);
+                    else OpenPromotion();
+                }
                 _promotionComing = false;
             });
     }
+
+    private static readonly Action Promotion = OpenPromotion;
+
+    private static void OpenPromotion() => MenuScreens.Open(ScreenPaths.RankRewardDialog, Backdrop.Light);
 
     private void Rest(GameObject banner)
     {

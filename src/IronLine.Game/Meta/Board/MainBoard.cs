@@ -157,6 +157,9 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
     /// <summary>The boss bar (its fight banners and the promotion they lead to).</summary>
     public FightBossBar? BossBar { get; internal set; }
 
+    /// <summary>The dialogs that opened by themselves while a tutorial step was up, waiting for it to go.</summary>
+    public HeldDialogs Held { get; } = new();
+
     /// <summary>Covers the menu with the main board as its only page, then tells the listeners it was shown.</summary>
     public static void Show()
     {
@@ -263,6 +266,7 @@ public sealed class MainBoard : SingleUiBehaviour<MainBoard>
         UpdateBuyPrice();
         UpdateRemainTime();
         UpdateCoinTargets();
+        Held.Release();
     }
 
     // ---- rank ----

@@ -69,8 +69,13 @@ public sealed class UnlockCannonDialog : SingleUiBehaviour<UnlockCannonDialog>
         return true;
     }
 
-    /// <summary>The merge board's new-level link.</summary>
-    public static void Open(CannonData data) => Show(data);
+    /// <summary>The merge board's new-level link: a level made while a tutorial step is up opens its dialog once the
+    /// step has gone.</summary>
+    public static void Open(CannonData data)
+    {
+        if (MainBoard.Ins is { } board) board.Held.Open(() => Show(data));
+        else Show(data);
+    }
 
     private static bool IsFree => Client.Ins?.Toturial.state_FirstEnterGame <= 2;
 

@@ -4,6 +4,7 @@ using IronLine.Game.Core.Screens;
 using IronLine.Game.Meta.Board;
 using IronLine.Game.Economy;
 using IronLine.Engine.Core;
+using IronLine.Engine.Timing;
 
 namespace IronLine.Game.Meta.Tutorial;
 
@@ -59,10 +60,14 @@ public sealed partial class ToturialModule
         StatEvent.新手引导.Trigger("合成炮塔", 1);
         Save();
         CloseGuide();
-        // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon, and
-        // without the dialog in the build nothing would lead on: the placing step follows at once.
-        if (!byMerge || Client.Ins?.Links.Get<BoardLinks.State>().ShowUnlockCannon is null) PlaceStep();
+        // The new cannon's dialog leads on to the placing step. Coming back to the board made no new cannon (unless
+        // its dialog waits for this step to go), and without the dialog in the build nothing would lead on: the
+        // placing step follows at once.
+        if ((!byMerge && !UnlockWaits) || Client.Ins?.Links.Get<BoardLinks.State>().ShowUnlockCannon is null) PlaceStep();
     }
+
+    // A dialog that opened by itself during the first game's steps waits for them to go: it is the new cannon's.
+    private static bool UnlockWaits => MainBoard.Ins is { Held.Count: > 0 };
 
     /// <summary>The new-cannon dialog opened during the first game.</summary>
     public void OnFirstUnlockCannonShow()
@@ -346,10 +351,28 @@ public sealed partial class ToturialModule
     public void OnRankUp(int rank)
     {
         if (rank < PlayerModule.TOTURIAL_Competition || state_Competition > 0 || !IsToturialOver || state_Upgrade <= 1) return;
-        if (Links.ArenaMessageComes) return;
+        // The promotion that brings the arena's message opens later in the same frame (the boss bar's banner, the
+        // change-rank dialog): look once the rank-up's frame has run.
+        _afterRankUpDue?.Cancel();
+        _afterRankUpDue = Scheduler.Delay(0f, _afterRankUp, realtime: true, owner: this);
+    }
+
+    private DelayHandle? _afterRankUpDue;
+
+    // A promotion on its way or on screen brings the arena's message, and the arena track leads to the follow-ups
+    // (or, without an arena, the message does): showing them now would put them under the promotion and have them
+    // come back in the middle of the arena's steps. A rank-up without one (no reward dialog in this build, a rank
+    // reached again) gets its follow-ups at once.
+    private void AfterRankUp()
+    {
+        _afterRankUpDue = null;
+        if (state_Competition > 0 || PromotionShows()) return;
         _followUpsDue = true;
         ResumeFollowUps();
     }
+
+    private bool PromotionShows() =>
+        MainBoard.Ins?.BossBar is { PromotionComing: true } || Guide.MenuShows(ScreenPaths.RankRewardDialog);
 
     private bool _followUpsDue;
     // This run showed a follow-up or an arena step: one that another screen takes away is shown again later.
@@ -399,8 +422,9 @@ public sealed partial class ToturialModule
         if (s >= 4 || Guide.IsShown || MainBoard.Ins is null) return;
         if (s <= 0) Show(ToturialType.BuyCannon);
         else if (s == 1) Show(ToturialType.ComposeCannon);
-        // The new cannon's dialog closed (or never came): the placing step must not wait for it.
-        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog)) PlaceStep();
+        // The new cannon's dialog closed (or never came): the placing step must not wait for it. One that waited for
+        // the merge step to go opens next frame and leads on itself.
+        else if (s == 2 && !Guide.MenuShows(ScreenPaths.UnlockCannonDialog) && !UnlockWaits) PlaceStep();
         else if (s == 3) Show(ToturialType.CannonFight);
     }
 

@@ -101,6 +101,7 @@ public sealed partial class ToturialModule : BaseModule
     private readonly Func<int> _arenaStage, _bankStage, _careerStage, _shopStage;
     private readonly Func<bool> _guideOpen;
     private readonly Action<string> _onScreenClosed, _onScreenShown;
+    private readonly Action _afterRankUp;
 
     /// <summary>The rank-change listener (the follow-ups of the arena track where the arena is missing).</summary>
     internal readonly Action<RankChange> RankChanged;
@@ -116,6 +117,7 @@ public sealed partial class ToturialModule : BaseModule
         _guideOpen = () => Guide.IsShown;
         _onScreenClosed = OnScreenClosed;
         _onScreenShown = OnScreenShown;
+        _afterRankUp = AfterRankUp;
         RankChanged = c => { if (c.IsUp) OnRankUp(c.Rank.Rank); };
     }
 
@@ -247,6 +249,8 @@ public sealed partial class ToturialModule : BaseModule
     {
         foreach (var (evt, listener) in _listening) evt.Remove(listener);
         _listening.Clear();
+        _afterRankUpDue?.Cancel();
+        _afterRankUpDue = null;
         if (IsListening)
         {
             PlayerModule.EventOnRankChange.Remove(RankChanged);

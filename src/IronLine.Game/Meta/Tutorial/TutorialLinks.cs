@@ -15,8 +15,4 @@ public sealed class TutorialLinks
 
     /// <summary>Lights the arena's challenge mark. Set by the arena.</summary>
     public Action? LightChallengeMark { get; set; }
-
-    /// <summary>True when the arena's opening message comes with the rank reward (then the arena track leads to the
-    /// automatic merge and the bank; without it they follow the rank by themselves). Set by the rank reward.</summary>
-    public bool ArenaMessageComes { get; set; }
 }

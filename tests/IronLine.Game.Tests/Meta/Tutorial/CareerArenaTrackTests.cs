@@ -174,6 +174,44 @@ public sealed class CareerArenaTrackTests : TutorialFixture
         Assert.True(Guide!.IsPointing);
     }
 
+    // The two ways to a new highest rank: a won boss fight (its banner, then the promotion) and the change-rank
+    // dialog's "up" (the promotion at once).
+    public static TheoryData<string> PromotionPaths => new() { "boss fight", "change-rank dialog" };
+
+    private void PromoteBy(string path)
+    {
+        Client.Player.UpgradeRank(true);
+        if (path == "boss fight") IronLine.Game.Meta.Board.MainBoard.Ins!.BossBar!.FightOver(true, true);
+        else RankRewardDialog.Show();
+    }
+
+    [Theory]
+    [MemberData(nameof(PromotionPaths))]
+    public void A_promotion_to_the_arenas_rank_holds_the_follow_ups_until_the_arena_track_leads_to_them(string path)
+    {
+        Boot(SaveWith(2, "SCompetition=0,SAutoCompound=0"));
+        PromoteBy(path);
+        H.Step(); // the frame of the rank-up runs out
+        Assert.True(H.StepUntil(() => Top<RankRewardDialog>() is not null, 600), "no promotion");
+        Assert.Null(Step); // nothing waits under the promotion
+
+        Top<RankRewardDialog>()!.BtnGet();
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenCompetitionMessage, Step);
+        // Another screen takes the arena's step away: the arena's step comes back, not a follow-up in its place.
+        ToturialDialog.Close();
+        MenuScreens.Open(ScreenPaths.ShopDialog, Backdrop.Dark);
+        H.Step(3);
+        ModMenu.Ins!.Back(true);
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenCompetitionMessage, Step);
+        Assert.Equal(0, Tutorial.state_AutoCompound);
+
+        Tutorial.OnCloseArena(); // the arena track's end leads on to the automatic merge
+        H.Step(3);
+        Assert.Equal(ToturialType.OpenAutoCompound, Step);
+    }
+
     [Fact]
     public void The_arena_track_goes_from_the_challenger_through_a_battle_to_the_arena_page()
     {
