@@ -420,6 +420,8 @@ internal sealed class TweenCore
         Axis = default; Up = Vector3.UnitY; LookPoint = default; Angle = 0f;
         FloatSetter = null; Vector2Setter = null; Vector3Setter = null; ColorSetter = null;
         Points?.Clear(); Lengths?.Clear(); Resolution = 10; LookAhead = 0f;
+        Tweens.ReturnLists(Items, Points, Lengths);
+        Items = null; Points = null; Lengths = null;
         Strength = default; Vibrato = 0; Randomness = 0f; FadeOut = false; Random = null;
         SequenceTime = LastAt = 0;
     }

@@ -78,8 +78,8 @@ public static class TweenExtensions
         if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), resolution, "path resolution must be at least 1");
         if (!(lookAhead >= 0f && lookAhead < 1f)) throw new ArgumentOutOfRangeException(nameof(lookAhead), lookAhead, "look-ahead is a fraction of the path from 0 up to 1");
         var c = Tweens.Create(TweenKind.Path, t, duration);
-        c.Points ??= new List<Vector3>(waypoints.Length + 1);
-        c.Lengths ??= new List<float>((waypoints.Length + 1) * resolution);
+        c.Points ??= Tweens.TakePoints(waypoints.Length + 1);
+        c.Lengths ??= Tweens.TakeLengths((waypoints.Length + 1) * resolution);
         foreach (var p in waypoints) c.Points.Add(p);
         c.Resolution = resolution;
         c.LookAhead = lookAhead;
@@ -145,7 +145,7 @@ public static class TweenExtensions
         c.Randomness = randomness;
         c.FadeOut = fadeOut;
         c.Random = random ?? Tweens.Random;
-        c.Points ??= new List<Vector3>(Math.Max(4, (int)(vibrato * duration) + 2));
+        c.Points ??= Tweens.TakePoints(Math.Max(4, (int)(vibrato * duration) + 2));
         return new Tween(c);
     }
 }

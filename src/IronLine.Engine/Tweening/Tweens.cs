@@ -15,6 +15,11 @@ public static class Tweens
     private static readonly List<TweenCore> Active = new(64);
     private static readonly Stack<TweenCore> Pool = new(64);
     private static readonly List<TweenCore> Ended = new(16);
+    // The lists only sequences, paths and shakes use go back here when their tween is recycled, so the next one of
+    // that kind finds them whichever pooled tween it is given (a tween of another kind last time has none).
+    private static readonly Stack<List<SequenceItem>> FreeItems = new();
+    private static readonly Stack<List<Vector3>> FreePoints = new();
+    private static readonly Stack<List<float>> FreeLengths = new();
     private static bool _registered, _dirty;
 
     /// <summary>Easing given to new tweens (sequences and shakes start linear).</summary>
@@ -81,7 +86,7 @@ public static class Tweens
     {
         var c = Create(TweenKind.Sequence, null, 0f);
         c.Ease = Ease.Linear;
-        c.Items ??= new List<SequenceItem>(8);
+        c.Items ??= FreeItems.Count > 0 ? FreeItems.Pop() : new List<SequenceItem>(8);
         return new Sequence(new Tween(c));
     }
 
@@ -184,6 +189,18 @@ public static class Tweens
     internal static void MarkDirty() => _dirty = true;
 
     internal static void ReturnToPool(TweenCore c) => Pool.Push(c);
+
+    internal static List<Vector3> TakePoints(int capacity) => FreePoints.Count > 0 ? FreePoints.Pop() : new List<Vector3>(capacity);
+
+    internal static List<float> TakeLengths(int capacity) => FreeLengths.Count > 0 ? FreeLengths.Pop() : new List<float>(capacity);
+
+    /// <summary>Takes back a recycled tween's emptied lists.</summary>
+    internal static void ReturnLists(List<SequenceItem>? items, List<Vector3>? points, List<float>? lengths)
+    {
+        if (items is not null) FreeItems.Push(items);
+        if (points is not null) FreePoints.Push(points);
+        if (lengths is not null) FreeLengths.Push(lengths);
+    }
 
     private static void EnsureRegistered()
     {

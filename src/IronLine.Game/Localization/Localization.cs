@@ -47,8 +47,25 @@ public static class Localization
         [LanguageEnum.th] = "th-TH",
     };
 
-    /// <summary>Told (old language, new language) after every change of <see cref="Language"/>.</summary>
-    public static event Action<LanguageEnum, LanguageEnum>? OnLanguageChanged;
+    // Labels come and go with every shown or hidden part of a screen; a list keeps that free of the new combined
+    // delegate every += and -= of a plain event makes (the change itself is rare and copies the list).
+    private static readonly List<Action<LanguageEnum, LanguageEnum>> LanguageListeners = new();
+
+    /// <summary>Told (old language, new language) after every change of <see cref="Language"/>, in the order
+    /// subscribed; removing takes away the last subscription of that listener.</summary>
+    public static event Action<LanguageEnum, LanguageEnum>? OnLanguageChanged
+    {
+        add
+        {
+            if (value is not null) LanguageListeners.Add(value);
+        }
+        remove
+        {
+            if (value is null) return;
+            int i = LanguageListeners.LastIndexOf(value);
+            if (i >= 0) LanguageListeners.RemoveAt(i);
+        }
+    }
 
     /// <summary>Where the device language comes from; replace it to simulate a device (tests, desktop settings).</summary>
     public static Func<CultureInfo> DeviceCulture { get; set; } = DefaultDeviceCulture;
@@ -210,12 +227,13 @@ public static class Localization
 
     private static void NotifyChanged(LanguageEnum old, LanguageEnum now)
     {
-        var listeners = OnLanguageChanged;
-        if (listeners is null) return;
+        if (LanguageListeners.Count == 0) return;
+        // Listeners added or removed by a listener count from the next change.
+        var listeners = LanguageListeners.ToArray();
         // One broken listener must not keep the others on the old language.
-        foreach (var d in listeners.GetInvocationList())
+        foreach (var d in listeners)
         {
-            try { ((Action<LanguageEnum, LanguageEnum>)d)(old, now); }
+            try { d(old, now); }
             catch (Exception e) { Log.Exception(e, "language change listener", withStack: true); }
         }
     }
@@ -232,7 +250,7 @@ public static class Localization
     internal static void ResetForTests()
     {
         language = LanguageEnum.unkonwn;
-        OnLanguageChanged = null;
+        LanguageListeners.Clear();
         DeviceCulture = DefaultDeviceCulture;
     }
 }

@@ -147,4 +147,37 @@ public sealed class PathAndShakeTests
         Assert.Equal(start, t.LocalRotation);
         Assert.Equal(Vector3.Zero, t.LocalPosition);
     }
+
+    [Fact]
+    public void Flights_and_shakes_among_other_tweens_allocate_nothing_once_the_first_has_played()
+    {
+        // A flight of path legs in a sequence and a shake now and then, among plain tweens that come and go in
+        // numbers: each takes whichever pooled tween is on top, often one that was never a path or a sequence.
+        var ufo = new GameObject("ufo").Transform;
+        var others = new Transform[120];
+        for (int i = 0; i < others.Length; i++) others[i] = new GameObject("o" + i).Transform;
+        Vector3 end = default;
+        var shakes = new Random(5);
+        void Cycle(int plain)
+        {
+            for (int i = 0; i < plain; i++) others[i].TweenLocalMoveY(i, 0.05f + 0.01f * (i % 5));
+            ufo.Position = new Vector3(100, 35, 0);
+            Tweens.Sequence()
+                .Append(ufo.TweenPath(Flight, 0.2f).SetEase(Ease.Linear))
+                .AppendInterval(0.05f)
+                .Append(ufo.TweenPath(Flight.AsSpan(1), 0.1f));
+            others[plain].TweenShakePosition(0.1f, 2f, random: shakes);
+            for (int i = 0; i < 30; i++) EngineLoop.Step(1f / 60f);
+            end = ufo.Position;
+        }
+        Cycle(others.Length - 1);
+        Cycle(0); // and once more: the lists have grown to their largest use
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 12; k++) Cycle(7 + 9 * k);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        TransformTests.Near(Flight[^1], end, 1e-3f);
+        Assert.Equal(0, allocated);
+    }
 }

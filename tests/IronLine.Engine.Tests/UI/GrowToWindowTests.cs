@@ -94,4 +94,39 @@ public sealed class GrowToWindowTests : UITestBase
         Assert.Equal(1f, grow.Scale);
         Assert.Equal(1000f * 0.75f, panel.ScreenRect.Height, 1);
     }
+
+    [Fact]
+    public void A_new_screen_is_measured_when_it_first_shows_without_garbage()
+    {
+        // Dialogs are made when first opened and measured when they show: each a new one with its own parts.
+        Screen.SetSize(1280, 720);
+        RectTransform MakeScreen(string name)
+        {
+            var root = Node(name);
+            root.SetStretch();
+            root.GameObject.SetActive(false);
+            for (int i = 0; i < 40; i++)
+            {
+                var part = Node("Part" + i, root.Transform);
+                part.SetAnchor(AnchorPreset.Center);
+                part.SetSize(200f + i, 300f);
+                part.GameObject.AddComponent<Image>();
+            }
+            root.GameObject.AddComponent<GrowToWindow>();
+            return root;
+        }
+        var first = MakeScreen("First");
+        first.GameObject.SetActive(true);
+        Frames(1);
+        var second = MakeScreen("Second");
+        second.GameObject.SetActive(true); // its parts wake after the screen's root: measured in its first update
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.GameObject.GetComponent<GrowToWindow>()!.Fit();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(first.GameObject.GetComponent<GrowToWindow>()!.Scale, second.GameObject.GetComponent<GrowToWindow>()!.Scale);
+        Assert.True(second.GameObject.GetComponent<GrowToWindow>()!.Scale > 1f);
+    }
 }

@@ -137,6 +137,57 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void LabelsListeningWhileShownAddAndRemoveThemselvesWithoutGarbageAndInOrder()
+    {
+        // Every shown label listens and stops when hidden: that happens all through play, the change itself rarely.
+        Localization.Init(LanguageEnum.zh);
+        var heard = new List<string>();
+        Action<LanguageEnum, LanguageEnum> stays = (_, _) => heard.Add("stays"), comes = (_, _) => heard.Add("comes");
+        Localization.OnLanguageChanged += stays;
+        void ShowAndHide()
+        {
+            Localization.OnLanguageChanged += comes;
+            Localization.OnLanguageChanged -= comes;
+        }
+        ShowAndHide();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) ShowAndHide();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Subscribed twice, removed once: the last one goes and the listener is still told once, in its place.
+        Localization.OnLanguageChanged += comes;
+        Localization.OnLanguageChanged += stays;
+        Localization.OnLanguageChanged += comes;
+        Localization.OnLanguageChanged -= comes;
+        Localization.OnLanguageChanged -= (_, _) => heard.Add("never added");
+        Localization.Language = LanguageEnum.en;
+        Assert.Equal(["stays", "comes", "stays"], heard);
+    }
+
+    [Fact]
+    public void AListenerThatSubscribesOrLeavesDuringAChangeCountsFromTheNextChange()
+    {
+        Localization.Init(LanguageEnum.zh);
+        var heard = new List<string>();
+        Action<LanguageEnum, LanguageEnum> late = (_, n) => heard.Add("late " + n);
+        Action<LanguageEnum, LanguageEnum> once = null!;
+        once = (_, n) =>
+        {
+            heard.Add("once " + n);
+            Localization.OnLanguageChanged -= once;
+            Localization.OnLanguageChanged += late;
+        };
+        Localization.OnLanguageChanged += once;
+
+        Localization.Language = LanguageEnum.en;
+        Localization.Language = LanguageEnum.zh;
+
+        Assert.Equal(["once en", "late zh"], heard);
+    }
+
+    [Fact]
     public void AChangeOfLanguageReloadsLoadedDictionariesBeforeListenersHearIt()
     {
         foreach (var (lang, text) in new[] { ("zh", "开始"), ("en", "Start") })

@@ -13,7 +13,9 @@ namespace IronLine.Engine.UI.Layout;
 /// </summary>
 public sealed class GrowToWindow : Behaviour
 {
-    private readonly List<Graphic> _graphics = new();
+    // One scratch list for every screen: each dialog is measured when it first shows, and a list of its own would
+    // grow from nothing each time a new one is made. Measuring calls nothing that measures again.
+    private static readonly List<Graphic> Graphics = new();
     private int _screenW = -1, _screenH = -1;
     private float _userScale = -1f;
     private Vector2 _parentSize, _extent;
@@ -84,10 +86,10 @@ public sealed class GrowToWindow : Behaviour
         float perUnit = own.Width / MathF.Max(1e-3f, rt.Size.X);
         if (!(perUnit > 0f)) return Vector2.Zero;
         var centre = new Vector2(own.X + own.Width * 0.5f, own.Y + own.Height * 0.5f);
-        _graphics.Clear();
-        GameObject.GetComponentsInChildren(_graphics);
+        Graphics.Clear();
+        GameObject.GetComponentsInChildren(Graphics);
         float hx = 0f, hy = 0f;
-        foreach (var g in _graphics)
+        foreach (var g in Graphics)
         {
             if (!g.IsActiveAndEnabled) continue;
             var r = g.RectTransform.ScreenRect;
@@ -104,7 +106,7 @@ public sealed class GrowToWindow : Behaviour
             hx = MathF.Max(hx, MathF.Max(MathF.Abs(r.X - centre.X), MathF.Abs(r.Right - centre.X)) / unit);
             hy = MathF.Max(hy, MathF.Max(MathF.Abs(r.Y - centre.Y), MathF.Abs(r.Bottom - centre.Y)) / unit);
         }
-        _graphics.Clear();
+        Graphics.Clear();
         return new Vector2(hx, hy);
     }
 

@@ -188,10 +188,14 @@ public partial class Cannon : Behaviour, IReusableObject
         if (isUseToShow || Data is null) return;
         var module = Client.Ins?.Cannon;
         if (module is null || !module.ReFreshUnlockMaxCannonData(Data)) return;
-        var data = Data;
-        if (!module.IsAnyCannonDrag) BoardLinks.OpenUnlock(data);
-        else module.actUnlock += () => BoardLinks.OpenUnlock(data);
+        if (!module.IsAnyCannonDrag) BoardLinks.OpenUnlock(Data);
+        else OpenUnlockAfterDrag(module, Data);
     }
+
+    // Apart from OnGrown: a lambda there would make its captured record's holder on every cannon grown in, not
+    // just when a drag is in progress.
+    private static void OpenUnlockAfterDrag(CannonModule module, CannonData data) =>
+        module.actUnlock += () => BoardLinks.OpenUnlock(data);
 
     protected override void OnPointerDown(PointerEventData e)
     {

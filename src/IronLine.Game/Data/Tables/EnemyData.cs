@@ -59,12 +59,19 @@ public sealed class EnemyData
     public int GetRandomDiamond(Random random)
     {
         ArgumentNullException.ThrowIfNull(random);
+        // Walked as the dictionary it is (the table's own): an enumerator through the interface is made on the heap,
+        // twice for every diamond enemy killed. Other weights are copied in their order.
+        return Draw(GetDiamondDic as Dictionary<cint, cint> ?? new Dictionary<cint, cint>(GetDiamondDic), random);
+    }
+
+    private static int Draw(Dictionary<cint, cint> weights, Random random)
+    {
         long sum = 0;
-        foreach (KeyValuePair<cint, cint> entry in GetDiamondDic)
+        foreach (KeyValuePair<cint, cint> entry in weights)
             sum += entry.Value;
         // With no weight at all the draw still gives 1, which no entry takes.
         long c = random.NextInt64(1, Math.Max(sum, 0) + 1);
-        foreach (KeyValuePair<cint, cint> entry in GetDiamondDic)
+        foreach (KeyValuePair<cint, cint> entry in weights)
         {
             if (c <= entry.Value)
                 return Math.Max(1, entry.Key - 3);

@@ -71,6 +71,25 @@ public class EnemyDiamondDrawTests
         Assert.Contains(2, first);
     }
 
+    [Fact]
+    public void DrawingAPrizeAllocatesNothingAndWeightsGivenAnotherWayDrawTheSame()
+    {
+        // Every diamond enemy killed draws one: hundreds an hour.
+        EnemyData enemy = Enemy(60, 25, 10, 4, 1);
+        var random = new Random(7);
+        enemy.GetRandomDiamond(random);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) enemy.GetRandomDiamond(random);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var sorted = new EnemyData(JArray.Parse("[1,1,5,9,0,0,0,0,0]")!)
+        {
+            GetDiamondDic = new SortedDictionary<IronLine.Game.Data.Storage.cint, IronLine.Game.Data.Storage.cint>(enemy.GetDiamondDic.ToDictionary()),
+        };
+        Assert.Equal(Draws(enemy, new Random(99)), Draws(sorted, new Random(99)));
+    }
+
     private static int[] Draws(EnemyData enemy, Random random)
     {
         var prizes = new int[100];
