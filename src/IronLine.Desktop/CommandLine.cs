@@ -7,6 +7,11 @@ namespace IronLine.Desktop;
 /// <summary>Parses the executable's options.</summary>
 public static class CommandLine
 {
+    /// <summary>Runs the game with the options of <paramref name="args"/>. A player's start has none: the options'
+    /// defaults are then the answer, without building the parser, whose first use costs the start some 15 ms.</summary>
+    public static int Run(string[] args, Func<HostOptions, int> run) =>
+        args.Length == 0 ? run(new HostOptions()) : Build(run).Parse(args).Invoke();
+
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<HostOptions, int> run)
     {

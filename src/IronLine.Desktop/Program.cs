@@ -8,7 +8,7 @@ public static partial class Program
     {
         // The Windows build is a windowed program; started from a terminal it still prints there (--version, --help, logs).
         if (OperatingSystem.IsWindows()) AttachConsole(AttachParentProcess);
-        return CommandLine.Build(options => new DesktopHost(options).Run()).Parse(args).Invoke();
+        return CommandLine.Run(args, options => new DesktopHost(options).Run());
     }
 
     private const int AttachParentProcess = -1;

@@ -47,6 +47,20 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void A_start_without_arguments_gets_what_the_parser_makes_of_none()
+    {
+        // A player's start skips the parser: its options must be the parser's defaults, all of them.
+        HostOptions? parsed = null, direct = null;
+        Assert.Equal(0, CommandLine.Build(o => { parsed = o; return 0; }).Parse([]).Invoke());
+        Assert.Equal(7, CommandLine.Run([], o => { direct = o; return 7; }));
+        Assert.Equal(parsed, direct);
+
+        HostOptions? withArgs = null;
+        CommandLine.Run(["--width", "720"], o => { withArgs = o; return 0; });
+        Assert.Equal(parsed! with { Width = 720, SizeGiven = true }, withArgs);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_created_is_one_clear_line_and_exit_code_2()
     {
         Directory.CreateDirectory(_dir);

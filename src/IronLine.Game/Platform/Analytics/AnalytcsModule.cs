@@ -48,6 +48,8 @@ public sealed class AnalytcsModule : BaseModule, IStatSink
         if (ReferenceEquals(StatEvent.Sink, this)) StatEvent.Sink = null;
         // The heartbeat object belongs to this run's session; a later client starts its own.
         if (Ravek.EngineObject is { IsDestroyed: false } beat) IronLine.Engine.Scenes.GameObject.Destroy(beat.GameObject);
+        // The session and event files are written on a worker; none of this run's entries is left behind.
+        RavekCenter.Settle();
     }
 
     public string? ToJsonKey() => null;

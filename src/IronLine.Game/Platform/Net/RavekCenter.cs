@@ -173,7 +173,7 @@ public static class RavekCenter
         hooks.FeedBackURL = static () => FeedBackURL;
 
         long last = 0;
-        if (CacheFile.Read(SessionFile, out var text))
+        if (ReadFile(SessionFile, out var text))
         {
             var session = JObject.OptParse(text);
             var se = session["se"];
@@ -272,8 +272,8 @@ public static class RavekCenter
 
         UpgradeFromOldVersion();
 
-        if (CacheFile.Read(ParamFile, out var param)) S.HbInterval = JObject.OptParse(param)["hbInterval"].OptInt(0);
-        Config = CacheFile.Read(ConfigFile, out var config) ? JObject.OptParse(config) : new JObject();
+        if (ReadFile(ParamFile, out var param)) S.HbInterval = JObject.OptParse(param)["hbInterval"].OptInt(0);
+        Config = ReadFile(ConfigFile, out var config) ? JObject.OptParse(config) : new JObject();
 
         var ids = GetLogFileIdList();
         S.CurLogFile = "";
@@ -289,7 +289,7 @@ public static class RavekCenter
         }
         if (S.CurLogFile.Length == 0) S.CurLogFile = GetNextLogFileName();
 
-        if (CacheFile.IsFileExist(PendingFile))
+        if (FileExists(PendingFile))
         {
             S.PendingList = ReadArray(PendingFile);
             MergePendingLog();
@@ -375,6 +375,7 @@ public static class RavekCenter
     internal static List<long> GetLogFileIdList()
     {
         var ids = new List<long>();
+        Settle();
         string dir = CacheFile.Folder.PathOf(EventFolder);
         if (!Directory.Exists(dir)) return ids;
         foreach (var path in Directory.EnumerateFiles(dir))
@@ -389,7 +390,7 @@ public static class RavekCenter
     internal static string GetNextLogFileName()
     {
         long id = NowTime;
-        while (CacheFile.IsFileExist(EventFolder + id.ToString(CultureInfo.InvariantCulture))) id++;
+        while (FileExists(EventFolder + id.ToString(CultureInfo.InvariantCulture))) id++;
         return EventFolder + id.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -421,7 +422,7 @@ public static class RavekCenter
         foreach (var entry in S.PendingList) S.LogList.Add(entry);
         S.PendingList = new JArray();
         WriteFile(S.CurLogFile, S.LogList.ToString());
-        if (CacheFile.IsFileExist(PendingFile)) DeleteFile(PendingFile);
+        if (FileExists(PendingFile)) DeleteFile(PendingFile);
         CheckLogFull();
     }
 
@@ -597,30 +598,43 @@ public static class RavekCenter
 
     // ---- files ----
 
-    private static JArray ReadArray(string name) => CacheFile.Read(name, out var text) ? JArray.OptParse(text) : new JArray();
+    // One writer for the process: the files are the data folder's, whichever client writes them.
+    private static readonly RavekFileWriter Files = new();
 
+    /// <summary>The writer of the session and event files (tests wait on it or hold it back).</summary>
+    internal static RavekFileWriter FileWriter => Files;
+
+    // The game hands the files to a worker; a test that writes at once keeps the calling thread's order.
+    private static bool WriteInBackground => Client.Timing.Background;
+
+    /// <summary>Waits until every session and event file handed over is on disk (before reading them, and at quit).</summary>
+    internal static void Settle()
+    {
+        if (!Files.Flush(TimeSpan.FromSeconds(10))) Log.Error(LogTag + "the session and event files did not finish writing in time");
+    }
+
+    private static bool ReadFile(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
+    {
+        Settle();
+        return CacheFile.Read(name, out text);
+    }
+
+    private static bool FileExists(string name)
+    {
+        Settle();
+        return CacheFile.IsFileExist(name);
+    }
+
+    private static JArray ReadArray(string name) => ReadFile(name, out var text) ? JArray.OptParse(text) : new JArray();
+
+    // Failures are logged by the writer; the content stays in memory and goes out with the next write of the file.
     private static bool WriteFile(string name, string text)
     {
-        try
-        {
-            CacheFile.Folder.Save(name, text, keepBackup: false);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(LogTag + $"could not write \"{name}\": {e.Message}");
-            return false;
-        }
+        Files.Write(CacheFile.Folder, name, text, WriteInBackground);
+        return true;
     }
 
-    private static void DeleteFile(string name)
-    {
-        try { CacheFile.DeleteFile(name); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(LogTag + $"could not delete \"{name}\": {e.Message}");
-        }
-    }
+    private static void DeleteFile(string name) => Files.Delete(CacheFile.Folder, name, WriteInBackground);
 
     private static string ReadOrigin()
     {
@@ -635,5 +649,9 @@ public static class RavekCenter
     private static string Escape(string? text) => Uri.EscapeDataString(text ?? "");
 
     /// <summary>Forgets the whole process state (an engine reset: tests, or the host shutting down).</summary>
-    internal static void ResetState() => _detached = new RavekSession();
+    internal static void ResetState()
+    {
+        Settle();
+        _detached = new RavekSession();
+    }
 }

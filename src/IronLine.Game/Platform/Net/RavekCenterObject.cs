@@ -65,12 +65,18 @@ public sealed class RavekCenterObject : Behaviour
         else RavekCenter.Init(RavekCenter.AppConfig);
     }
 
-    private void OnApplicationQuit() => RavekCenter.WriteAlive();
+    // Every entry of the run is on disk before the process ends.
+    private void OnApplicationQuit()
+    {
+        RavekCenter.WriteAlive();
+        RavekCenter.Settle();
+    }
 
     protected override void OnDestroy()
     {
         EngineLoop.PauseChanged -= OnApplicationPause;
         EngineLoop.Quitting -= OnApplicationQuit;
         RavekCenter.WriteAlive();
+        RavekCenter.Settle();
     }
 }

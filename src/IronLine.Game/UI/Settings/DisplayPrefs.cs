@@ -82,8 +82,11 @@ public static class DisplayPrefs
         {
             if (value is not { } size || size.Width < MinEdge || size.Height < MinEdge) return;
             if (PlainPrefs.GetInt(WidthKey, 0) == size.Width && PlainPrefs.GetInt(HeightKey, 0) == size.Height) return;
-            PlainPrefs.SetInt(WidthKey, Math.Min(size.Width, MaxEdge));
-            PlainPrefs.SetInt(HeightKey, Math.Min(size.Height, MaxEdge));
+            // Both edges in one write: written at quit, and a half-written size would be of no use.
+            if (PlainPrefs.Store is not { } store) return;
+            store.SetInt(WidthKey, Math.Min(size.Width, MaxEdge));
+            store.SetInt(HeightKey, Math.Min(size.Height, MaxEdge));
+            store.Save();
         }
     }
 

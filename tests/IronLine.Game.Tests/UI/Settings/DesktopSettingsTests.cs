@@ -109,4 +109,19 @@ public sealed class DesktopSettingsTests : IDisposable
         PlainPrefs.Store!.SetInt(DisplayPrefs.HeightKey, height);
         Assert.Equal(restored ? (width, height) : null, DisplayPrefs.WindowSize);
     }
+
+    [Fact]
+    public void The_window_size_is_kept_in_one_write()
+    {
+        var store = PlainPrefs.Store!;
+        store.Save();
+        string before = File.ReadAllText(store.FilePath);
+
+        DisplayPrefs.WindowSize = (800, 600);
+
+        // Every save keeps the file it replaces as the backup: after a single write that is the file from before.
+        Assert.Equal(before, File.ReadAllText(store.BackupPath));
+        var reread = new KeyValueStore(store.FilePath);
+        Assert.Equal((800, 600), (reread.GetInt(DisplayPrefs.WidthKey, 0), reread.GetInt(DisplayPrefs.HeightKey, 0)));
+    }
 }
