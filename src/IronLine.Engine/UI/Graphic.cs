@@ -57,6 +57,14 @@ public abstract class Graphic : Behaviour, IFadable
         if (RectTransform.Graphic == this) RectTransform.Graphic = null;
     }
 
+    /// <summary>The screen rectangle this graphic paints fully opaque when drawn at whole opacity, if it promises one
+    /// (<see cref="Image.CoversBelow"/>); what lies under it there is never seen.</summary>
+    internal virtual bool TryCover(out RectF cover)
+    {
+        cover = default;
+        return false;
+    }
+
     internal void DrawWith(IRenderBackend backend, float alpha)
     {
         var rt = RectTransform;

@@ -46,6 +46,32 @@ public sealed class Image : Graphic
     /// <summary>Start of a radial fill in degrees clockwise from the right on screen; -90 is the top.</summary>
     public float FillStartAngle { get; set; } = -90f;
 
+    /// <summary>Promises that this image is drawn opaque over its whole rectangle (a dialog's panel body), so the
+    /// world under it need not be shaded. Kept only while it holds: a see-through colour, a cut fill, a rotation, a
+    /// shape other than a (rounded) rectangle or a fading group above it cancel it for that frame.</summary>
+    public bool CoversBelow { get; set; }
+
+    internal override bool TryCover(out RectF cover)
+    {
+        cover = default;
+        if (!CoversBelow || Color.A < 255 || GradientBottom is { A: < 255 }) return false;
+        if (FillMethod != FillMethod.None && _fill < 1f) return false;
+        if (Shape is not (ImageShape.Rect or ImageShape.RoundedRect)) return false;
+        var rt = RectTransform;
+        if (rt.ScreenRotation != 0f) return false;
+        var r = rt.CachedScreenRect;
+        if (Shape == ImageShape.RoundedRect)
+        {
+            // The corners' arcs leave the rectangle's corners open; a third of the radius in (and a pixel for the
+            // arcs' straight segments) the inner rectangle's corners lie inside every arc.
+            float radius = MathF.Min(CornerRadius * rt.PixelScaleY, MathF.Min(r.Width, r.Height) * 0.5f);
+            r = r.Inflate(-(MathF.Ceiling(radius * 0.35f) + 1f));
+        }
+        if (r.Width < 1f || r.Height < 1f) return false;
+        cover = r;
+        return true;
+    }
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var r = ctx.Rect;

@@ -55,6 +55,41 @@ internal static class UIRenderer
         if (masking) b.PopClip();
     }
 
+    /// <summary>Walks the tree as <see cref="DrawTree"/> does and hands the backend the part of every opaque graphic
+    /// that will be painted (inside the clip in force); only where the inherited opacity is whole.</summary>
+    internal static void CoverTree(IRenderBackend b, RectTransform rt, float alpha, RectF clip, bool clipping)
+    {
+        var group = rt.Group;
+        if (group is not null && group.IsActiveAndEnabled) alpha *= group.Alpha;
+        if (alpha < 1f) return;   // a fading panel shows what is under it
+
+        var mask = rt.Mask;
+        bool masking = mask is not null && mask.IsActiveAndEnabled;
+        var g = rt.Graphic;
+        if (g is not null && g.IsActiveAndEnabled && (!masking || mask!.ShowMaskGraphic) && g.TryCover(out var cover))
+        {
+            if (clipping) cover = cover.Intersect(clip);
+            if (cover.Width >= 1f && cover.Height >= 1f) b.CoverWorld(cover);
+        }
+
+        var children = rt.Transform.ChildList;
+        if (children.Count == 0) return;
+        if (masking)
+        {
+            var r = rt.CachedScreenRect;
+            clip = clipping ? clip.Intersect(r) : r;
+            clipping = true;
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf) continue;
+            var child = go.GetComponent<RectTransform>();
+            if (child is null || Hidden(child) || OwnPass(child)) continue;
+            CoverTree(b, child, alpha, clip, clipping);
+        }
+    }
+
     /// <summary>A nested canvas with its own place in the drawing order.</summary>
     internal static bool OwnPass(RectTransform rt) => rt.Canvas is { } c && c.IsActiveAndEnabled && c.OverrideSorting;
 
