@@ -65,6 +65,10 @@ public abstract class Graphic : Behaviour, IFadable
         return false;
     }
 
+    /// <summary>Draws this graphic without the part inside <paramref name="hole"/> (which an opaque graphic drawn
+    /// later paints over), when it can; false draws nothing and the caller draws it whole.</summary>
+    internal virtual bool TryDrawAround(IRenderBackend backend, float alpha, RectF hole) => false;
+
     internal void DrawWith(IRenderBackend backend, float alpha)
     {
         var rt = RectTransform;

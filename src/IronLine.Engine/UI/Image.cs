@@ -72,6 +72,24 @@ public sealed class Image : Graphic
         return true;
     }
 
+    // A flat rectangle with a hole: the bands above and below it, then left and right of it.
+    internal override bool TryDrawAround(IRenderBackend backend, float alpha, RectF hole)
+    {
+        if (Shape != ImageShape.Rect || GradientBottom is not null || OutlineThickness > 0f) return false;
+        if (FillMethod != FillMethod.None && _fill < 1f) return false;
+        var rt = RectTransform;
+        var r = rt.CachedScreenRect;
+        if (rt.ScreenRotation != 0f || hole.X < r.X || hole.Y < r.Y || hole.Right > r.Right || hole.Bottom > r.Bottom) return false;
+        var ctx = new UIDrawContext(backend, r, rt.PixelScaleY, alpha, Grey, Tint, 0f);
+        var color = ctx.Apply(Color);
+        if (color.A == 0) return true;
+        if (hole.Y > r.Y) backend.DrawRect(new RectF(r.X, r.Y, r.Width, hole.Y - r.Y), color);
+        if (r.Bottom > hole.Bottom) backend.DrawRect(new RectF(r.X, hole.Bottom, r.Width, r.Bottom - hole.Bottom), color);
+        if (hole.X > r.X) backend.DrawRect(new RectF(r.X, hole.Y, hole.X - r.X, hole.Height), color);
+        if (r.Right > hole.Right) backend.DrawRect(new RectF(hole.Right, hole.Y, r.Right - hole.Right, hole.Height), color);
+        return true;
+    }
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var r = ctx.Rect;

@@ -37,6 +37,7 @@ public static class UISystem
             float alpha = InheritedAlpha(c.Transform.Parent);
             if (alpha > 0f) UIRenderer.DrawTree(backend, c.RectTransform, alpha, screen, clipping: false);
         }
+        UIRenderer.ClearCovers();
     }
 
     /// <summary>Lays out every canvas and names to <paramref name="backend"/> the rectangles that opaque graphics
@@ -46,6 +47,7 @@ public static class UISystem
     {
         ArgumentNullException.ThrowIfNull(backend);
         LastBackend = backend;
+        UIRenderer.ClearCovers();
         var roots = LayoutAll();
         var screen = new RectF(0f, 0f, Screen.Width, Screen.Height);
         for (int i = 0; i < roots.Count; i++)
@@ -138,6 +140,7 @@ public static class UISystem
 
     private static void Reset()
     {
+        UIRenderer.ClearCovers();
         Canvases.Clear();
         Roots.Clear();
         _laidOutEpoch = -1;

@@ -11,10 +11,12 @@ public sealed class WorldCoverTests : UITestBase
 {
     private readonly IRenderBackend _previous = RenderSystem.Backend;
     private readonly HeadlessBackend _window = new() { RecordCalls = true };
+    private readonly GameObject _camera;
 
     public WorldCoverTests()
     {
-        new GameObject("Camera").AddComponent<Camera>();
+        _camera = new GameObject("Camera");
+        _camera.AddComponent<Camera>();
         RenderSystem.Backend = _window;
     }
 
@@ -118,5 +120,62 @@ public sealed class WorldCoverTests : UITestBase
         panel.GameObject.SetActive(false);
         RenderSystem.RenderFrame();
         Assert.Empty(_window.Covers);
+    }
+
+    private static readonly Color Dim = new(3, 7, 22, 178);
+
+    private List<RectF> DimRects() =>
+        _window.Calls.Where(c => c.Kind == DrawCallKind.Rect && c.Color == Dim).Select(c => c.Rect).ToList();
+
+    private static float Area(IEnumerable<RectF> rects) => rects.Sum(r => r.Width * r.Height);
+
+    [Fact]
+    public void ADimBackdropUnderThePanelLeavesOutWhatThePanelPaints()
+    {
+        var backdrop = Box("Backdrop", 360, 640, 720, 1280, color: Dim);   // the whole screen
+        Panel();
+
+        RenderSystem.RenderFrame();
+
+        var bands = DimRects();
+        Assert.Equal(4, bands.Count);
+        Assert.All(bands, b => Assert.False(b.Intersect(PanelPx).Width * b.Intersect(PanelPx).Height > 0.01f));
+        Assert.Equal(540f * 960f - PanelPx.Width * PanelPx.Height, Area(bands), 1);
+        // The panel is drawn whole, after the bands.
+        var body = _window.Calls.Single(c => c.Kind == DrawCallKind.Rect && c.Color == Color.Hex(0x2C4F91));
+        LayoutTests.AssertRect(PanelPx, body.Rect);
+        var calls = _window.Calls.ToList();
+        Assert.True(calls.IndexOf(body) > calls.FindLastIndex(c => c.Color == Dim));
+    }
+
+    public enum Whole { PanelFirst, PanelSeeThrough, NoCamera, RoundedBackdrop }
+
+    [Theory]
+    [InlineData(Whole.PanelFirst)]
+    [InlineData(Whole.PanelSeeThrough)]
+    [InlineData(Whole.NoCamera)]
+    [InlineData(Whole.RoundedBackdrop)]
+    public void TheBackdropIsDrawnWholeWhereThePanelWouldNotHideIt(Whole why)
+    {
+        Image panel;
+        Image backdrop;
+        if (why == Whole.PanelFirst)
+        {
+            panel = Panel();
+            backdrop = Box("Backdrop", 360, 640, 720, 1280, color: Dim);
+        }
+        else
+        {
+            backdrop = Box("Backdrop", 360, 640, 720, 1280, color: Dim);
+            panel = Panel();
+        }
+        if (why == Whole.PanelSeeThrough) panel.Color = panel.Color.WithAlpha(0.9f);
+        if (why == Whole.NoCamera) _camera.SetActive(false);
+        if (why == Whole.RoundedBackdrop) backdrop.Shape = ImageShape.RoundedRect;
+
+        RenderSystem.RenderFrame();
+
+        var whole = _window.Calls.Single(c => c.Color == Dim);
+        LayoutTests.AssertRect(new RectF(0, 0, 540, 960), whole.Rect);
     }
 }
