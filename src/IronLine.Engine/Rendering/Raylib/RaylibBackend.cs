@@ -225,31 +225,25 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         if (rect.Width >= 1f && rect.Height >= 1f) _covers.Add(rect);
     }
 
-    // The covered rectangles at the near plane into the depth buffer only, before the pass's shapes: every world
-    // pixel under them fails the depth test before the lit shader runs on it (the rasteriser's costliest part).
+    // The covered rectangles set to the near plane in the depth buffer before the pass's shapes: every world pixel
+    // under them fails the depth test before the lit shader runs on it (the rasteriser's costliest part). A
+    // scissored clear draws nothing through raylib's 2D buffer, whose refill would wait for the queued pixels.
     private void FillCoversDepth()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(0, 0, 0, 255);
+        int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
+        float sx = fbWidth / (float)Math.Max(1, Screen.Width), sy = fbHeight / (float)Math.Max(1, Screen.Height);
+        Rlgl.EnableScissorTest();
         for (int i = 0; i < _covers.Count; i++)
         {
             var r = _covers[i];
-            // raylib's 2D projection maps z = 0 to the near plane.
-            Rlgl.Vertex3f(r.X, r.Y, 0f);
-            Rlgl.Vertex3f(r.X, r.Bottom, 0f);
-            Rlgl.Vertex3f(r.Right, r.Bottom, 0f);
-            Rlgl.Vertex3f(r.Right, r.Y, 0f);
+            // Whole pixels inside the rectangle only: its edge pixels are blended by the 2D and may show the world.
+            int x0 = (int)MathF.Ceiling(r.X * sx), y0 = (int)MathF.Ceiling(r.Y * sy);
+            int x1 = (int)MathF.Floor(r.Right * sx), y1 = (int)MathF.Floor(r.Bottom * sy);
+            if (x1 <= x0 || y1 <= y0) continue;
+            Rlgl.Scissor(x0, fbHeight - y1, x1 - x0, y1 - y0);   // OpenGL counts rows from the bottom
+            if (!GlNative.ClearDepthTo(0.0)) break;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
+        Rlgl.DisableScissorTest();
     }
 
     public void DrawSky(SkyGradient sky)
