@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
     private readonly OverlayBatchCounter _overlay = new();
     private readonly List<HeadlessDrawCall> _calls = new();
     private readonly ClipStack _clips = new();
+    private readonly List<RectF> _covers = new();
     private bool _inFrame, _inWorld;
 
     public bool IsHeadless => true;
@@ -51,6 +52,10 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
     /// <summary>Draw calls over the backend's life.</summary>
     public long TotalDrawCalls { get; private set; }
 
+    /// <summary>The rectangles named opaque by the 2D before the current (or last) frame's world passes
+    /// (<see cref="IRenderBackend.CoverWorld"/>), in the order given.</summary>
+    public IReadOnlyList<RectF> Covers => _covers;
+
     /// <summary>Clip rectangles open right now.</summary>
     public int ClipDepth => _clips.Depth;
 
@@ -64,9 +69,17 @@ public sealed class HeadlessBackend : IRenderBackend, IPrimitiveSink
         _inWorld = false;
         _clips.Clear();
         _calls.Clear();
+        _covers.Clear();
         DrawCalls = PrimitiveCalls = WorldDrawCalls = CulledPrimitives = 0;
         _overlay.Reset();
         Record(new HeadlessDrawCall(DrawCallKind.BeginFrame, clear));
+    }
+
+    public void CoverWorld(RectF rect)
+    {
+        RequireFrame();
+        if (_inWorld) throw new InvalidOperationException("CoverWorld inside a world pass");
+        _covers.Add(rect);
     }
 
     public void BeginWorld(in Matrix4x4 view, in Matrix4x4 projection, in Lighting lighting)

@@ -27,6 +27,11 @@ public interface IRenderBackend : IDisposable
         DrawPrimitive(shape, world, color, emissive);
     void EndWorld();
 
+    /// <summary>Tells the backend, before this frame's world passes, that the 2D drawn after them paints
+    /// <paramref name="rect"/> fully opaque (a dialog's panel): a window may leave the world unshaded there, since
+    /// nobody would see it. Holds until the frame ends.</summary>
+    void CoverWorld(RectF rect) { }
+
     void DrawRect(RectF rect, Color color);
     /// <summary>A filled rectangle with corners of <paramref name="radius"/> pixels (clamped to half the shorter side).</summary>
     void DrawRoundedRect(RectF rect, float radius, Color color);

@@ -18,6 +18,7 @@ public static class RenderSystem
     private static Overlay[] _overlayBuffer = new Overlay[8];
     private static IRenderBackend _backend = new HeadlessBackend();
     private static bool _registered;
+    private static Action<IRenderBackend>? _covers;
 
     /// <summary>Where frames are drawn; the host sets the windowed backend. Kept across <see cref="EngineLoop.Reset"/>.</summary>
     public static IRenderBackend Backend
@@ -86,6 +87,11 @@ public static class RenderSystem
                 if (Cameras.Count > 0) b.DrawSky(sky);
                 else b.DrawGradientV(new RectF(0, 0, Screen.Width, Screen.Height), sky.Top, sky.Bottom);
             }
+            if (Cameras.Count > 0 && _covers is { } covers)
+            {
+                try { covers(b); }
+                catch (Exception e) { EngineErrors.Report(e, "world covers"); }
+            }
             var lighting = Lighting;
             for (int i = 0; i < Cameras.Count; i++) DrawWorld(b, Cameras[i], lighting);
             DrawOverlays(b);
@@ -95,6 +101,10 @@ public static class RenderSystem
             b.EndFrame();
         }
     }
+
+    /// <summary>Sets who names, before the world passes, the rectangles the overlays will paint opaque
+    /// (<see cref="IRenderBackend.CoverWorld"/>); the widget system, the only overlay that knows its shapes ahead.</summary>
+    internal static void SetCoverSource(Action<IRenderBackend>? source) => _covers = source;
 
     internal static void Register(MeshRenderer r)
     {

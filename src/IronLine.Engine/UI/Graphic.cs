@@ -57,6 +57,18 @@ public abstract class Graphic : Behaviour, IFadable
         if (RectTransform.Graphic == this) RectTransform.Graphic = null;
     }
 
+    /// <summary>The screen rectangle this graphic paints fully opaque when drawn at whole opacity, if it promises one
+    /// (<see cref="Image.CoversBelow"/>); what lies under it there is never seen.</summary>
+    internal virtual bool TryCover(out RectF cover)
+    {
+        cover = default;
+        return false;
+    }
+
+    /// <summary>Draws this graphic without the part inside <paramref name="hole"/> (which an opaque graphic drawn
+    /// later paints over), when it can; false draws nothing and the caller draws it whole.</summary>
+    internal virtual bool TryDrawAround(IRenderBackend backend, float alpha, RectF hole) => false;
+
     internal void DrawWith(IRenderBackend backend, float alpha)
     {
         var rt = RectTransform;

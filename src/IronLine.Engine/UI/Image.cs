@@ -46,6 +46,50 @@ public sealed class Image : Graphic
     /// <summary>Start of a radial fill in degrees clockwise from the right on screen; -90 is the top.</summary>
     public float FillStartAngle { get; set; } = -90f;
 
+    /// <summary>Promises that this image is drawn opaque over its whole rectangle (a dialog's panel body), so the
+    /// world under it need not be shaded. Kept only while it holds: a see-through colour, a cut fill, a rotation, a
+    /// shape other than a (rounded) rectangle or a fading group above it cancel it for that frame.</summary>
+    public bool CoversBelow { get; set; }
+
+    internal override bool TryCover(out RectF cover)
+    {
+        cover = default;
+        if (!CoversBelow || Color.A < 255 || GradientBottom is { A: < 255 }) return false;
+        if (FillMethod != FillMethod.None && _fill < 1f) return false;
+        if (Shape is not (ImageShape.Rect or ImageShape.RoundedRect)) return false;
+        var rt = RectTransform;
+        if (rt.ScreenRotation != 0f) return false;
+        var r = rt.CachedScreenRect;
+        if (Shape == ImageShape.RoundedRect)
+        {
+            // The corners' arcs leave the rectangle's corners open; a third of the radius in (and a pixel for the
+            // arcs' straight segments) the inner rectangle's corners lie inside every arc.
+            float radius = MathF.Min(CornerRadius * rt.PixelScaleY, MathF.Min(r.Width, r.Height) * 0.5f);
+            r = r.Inflate(-(MathF.Ceiling(radius * 0.35f) + 1f));
+        }
+        if (r.Width < 1f || r.Height < 1f) return false;
+        cover = r;
+        return true;
+    }
+
+    // A flat rectangle with a hole: the bands above and below it, then left and right of it.
+    internal override bool TryDrawAround(IRenderBackend backend, float alpha, RectF hole)
+    {
+        if (Shape != ImageShape.Rect || GradientBottom is not null || OutlineThickness > 0f) return false;
+        if (FillMethod != FillMethod.None && _fill < 1f) return false;
+        var rt = RectTransform;
+        var r = rt.CachedScreenRect;
+        if (rt.ScreenRotation != 0f || hole.X < r.X || hole.Y < r.Y || hole.Right > r.Right || hole.Bottom > r.Bottom) return false;
+        var ctx = new UIDrawContext(backend, r, rt.PixelScaleY, alpha, Grey, Tint, 0f);
+        var color = ctx.Apply(Color);
+        if (color.A == 0) return true;
+        if (hole.Y > r.Y) backend.DrawRect(new RectF(r.X, r.Y, r.Width, hole.Y - r.Y), color);
+        if (r.Bottom > hole.Bottom) backend.DrawRect(new RectF(r.X, hole.Bottom, r.Width, r.Bottom - hole.Bottom), color);
+        if (hole.X > r.X) backend.DrawRect(new RectF(r.X, hole.Y, hole.X - r.X, hole.Height), color);
+        if (r.Right > hole.Right) backend.DrawRect(new RectF(hole.Right, hole.Y, r.Right - hole.Right, hole.Height), color);
+        return true;
+    }
+
     protected override void OnDraw(in UIDrawContext ctx)
     {
         var r = ctx.Rect;

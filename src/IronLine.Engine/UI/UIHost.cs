@@ -39,6 +39,9 @@ internal static class UIHost
     /// <summary>Hooks the canvases' drawing into the frame after the 3D world (the render system keeps it across resets).</summary>
     internal static void AddOverlay(int order, Action<IRenderBackend> draw) => RenderSystem.AddOverlay(order, draw);
 
+    /// <summary>Lets the canvases name their opaque panels before the world is drawn under them.</summary>
+    internal static void SetCoverSource(Action<IRenderBackend> covers) => RenderSystem.SetCoverSource(covers);
+
     internal static void DrawTextOutlined(IRenderBackend b, ReadOnlySpan<char> text, Vector2 pos, float size, Color color, Color outline, float thickness) =>
         b.DrawTextOutlined(text, pos, size, color, outline, thickness);
 }

@@ -18,6 +18,7 @@ public static class UISystem
         : a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder)
         : a.CreationIndex.CompareTo(b.CreationIndex);
     private static readonly Action<IRenderBackend> DrawStep = DrawAll;
+    private static readonly Action<IRenderBackend> CoverStep = CoverAll;
     private static bool _hooked, _providerAdded, _overlayAdded;
 
     /// <summary>The surface of the last draw; texts measure with it when asked for their layout between draws.</summary>
@@ -35,6 +36,25 @@ public static class UISystem
             var c = roots[i];
             float alpha = InheritedAlpha(c.Transform.Parent);
             if (alpha > 0f) UIRenderer.DrawTree(backend, c.RectTransform, alpha, screen, clipping: false);
+        }
+        UIRenderer.ClearCovers();
+    }
+
+    /// <summary>Lays out every canvas and names to <paramref name="backend"/> the rectangles that opaque graphics
+    /// (<see cref="Image.CoversBelow"/>) will paint over the world this frame; the render system calls it before
+    /// the world passes. Nothing in the game runs between this and <see cref="DrawAll"/>, so the shapes are the same.</summary>
+    public static void CoverAll(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        LastBackend = backend;
+        UIRenderer.ClearCovers();
+        var roots = LayoutAll();
+        var screen = new RectF(0f, 0f, Screen.Width, Screen.Height);
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            float alpha = InheritedAlpha(c.Transform.Parent);
+            if (alpha >= 1f) UIRenderer.CoverTree(backend, c.RectTransform, alpha, screen, clipping: false);
         }
     }
 
@@ -91,6 +111,7 @@ public static class UISystem
         {
             _overlayAdded = true; // the render system keeps its overlays across resets
             UIHost.AddOverlay(OverlayOrder, DrawStep);
+            UIHost.SetCoverSource(CoverStep);
         }
     }
 
@@ -119,6 +140,7 @@ public static class UISystem
 
     private static void Reset()
     {
+        UIRenderer.ClearCovers();
         Canvases.Clear();
         Roots.Clear();
         _laidOutEpoch = -1;

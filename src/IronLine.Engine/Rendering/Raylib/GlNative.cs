@@ -24,6 +24,7 @@ internal static unsafe class GlNative
 
     private static delegate* unmanaged[Cdecl]<uint, void> _glClear;
     private static delegate* unmanaged[Cdecl]<uint, nint, void*, uint, void> _glBufferData;
+    private static delegate* unmanaged[Cdecl]<double, void> _glClearDepth;
     private static bool _resolved;
 
     [DllImport("raylib", EntryPoint = "rlSetVertexAttributeDivisor", CallingConvention = CallingConvention.Cdecl)]
@@ -59,6 +60,18 @@ internal static unsafe class GlNative
         if (!_resolved) Resolve();
         if (_glClear == null) return false;
         _glClear(DepthBufferBit);
+        return true;
+    }
+
+    /// <summary>Sets the depth buffer to <paramref name="depth"/> (0 near … 1 far) inside the scissor rectangle in force;
+    /// false when the entry points are missing (nothing done).</summary>
+    public static bool ClearDepthTo(double depth)
+    {
+        if (!_resolved) Resolve();
+        if (_glClear == null || _glClearDepth == null) return false;
+        _glClearDepth(depth);
+        _glClear(DepthBufferBit);
+        _glClearDepth(1.0);
         return true;
     }
 
@@ -120,6 +133,8 @@ internal static unsafe class GlNative
         bool hasRaylib = NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib);
         if (hasRaylib && NativeLibrary.TryGetExport(raylib, "glad_glBufferData", out var bufferData))
             _glBufferData = (delegate* unmanaged[Cdecl]<uint, nint, void*, uint, void>)*(IntPtr*)bufferData;
+        if (hasRaylib && NativeLibrary.TryGetExport(raylib, "glad_glClearDepth", out var clearDepth))
+            _glClearDepth = (delegate* unmanaged[Cdecl]<double, void>)*(IntPtr*)clearDepth;
         if (hasRaylib && NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot))
         {
             _glClear = (delegate* unmanaged[Cdecl]<uint, void>)*(IntPtr*)slot;

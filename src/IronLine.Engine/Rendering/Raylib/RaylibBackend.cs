@@ -29,6 +29,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     private readonly Shader _shader;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locViewProjection;
     private Matrix4x4 _viewProjection;
+    private readonly List<RectF> _covers = new(4);   // painted opaque by the 2D after the world: not shaded
     private SkyGradient? _sky;   // asked for, not yet drawn: it goes behind the next world pass's opaque parts
     private readonly OverlayBatchCounter _overlay = new();
     private int _worldDraws, _primitives, _culled;
@@ -97,6 +98,9 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     /// <summary>Primitives of the last finished frame left out because they lay wholly outside the view.</summary>
     public int CulledPrimitives { get; private set; }
 
+    /// <summary>Rectangles of the last finished frame in which the world was left unshaded under opaque 2D.</summary>
+    public int CoveredRects { get; private set; }
+
     /// <summary>Vertices of the world meshes drawn in the last finished frame (what a software rasteriser pays for).</summary>
     public long WorldVertices { get; private set; }
 
@@ -146,6 +150,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         _multisample?.Bind(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(ToRaylib(clear));
         _sky = null;
+        _covers.Clear();
         _inFrame = true;
     }
 
@@ -201,6 +206,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
     void IPrimitiveSink.DrawPass(Span<PrimitiveInstance> instances, ReadOnlySpan<PrimitiveRun> runs)
     {
         _instanced.Prepare(instances, runs);
+        if (_covers.Count > 0) FillCoversDepth();
         int opaque = 0;
         while (opaque < runs.Length && !runs[opaque].Blended) opaque++;
         _worldDraws += _instanced.DrawRuns(runs[..opaque]);
@@ -211,6 +217,33 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
             Rlgl.EnableShader(_shader.Id);
         }
         _worldDraws += _instanced.DrawRuns(runs[opaque..]);
+    }
+
+    public void CoverWorld(RectF rect)
+    {
+        if (!_inFrame || _inWorld) return;   // only before a frame's world passes
+        if (rect.Width >= 1f && rect.Height >= 1f) _covers.Add(rect);
+    }
+
+    // The covered rectangles set to the near plane in the depth buffer before the pass's shapes: every world pixel
+    // under them fails the depth test before the lit shader runs on it (the rasteriser's costliest part). A
+    // scissored clear draws nothing through raylib's 2D buffer, whose refill would wait for the queued pixels.
+    private void FillCoversDepth()
+    {
+        int fbWidth = Raylib.GetRenderWidth(), fbHeight = Raylib.GetRenderHeight();
+        float sx = fbWidth / (float)Math.Max(1, Screen.Width), sy = fbHeight / (float)Math.Max(1, Screen.Height);
+        Rlgl.EnableScissorTest();
+        for (int i = 0; i < _covers.Count; i++)
+        {
+            var r = _covers[i];
+            // Whole pixels inside the rectangle only: its edge pixels are blended by the 2D and may show the world.
+            int x0 = (int)MathF.Ceiling(r.X * sx), y0 = (int)MathF.Ceiling(r.Y * sy);
+            int x1 = (int)MathF.Floor(r.Right * sx), y1 = (int)MathF.Floor(r.Bottom * sy);
+            if (x1 <= x0 || y1 <= y0) continue;
+            Rlgl.Scissor(x0, fbHeight - y1, x1 - x0, y1 - y0);   // OpenGL counts rows from the bottom
+            if (!GlNative.ClearDepthTo(0.0)) break;
+        }
+        Rlgl.DisableScissorTest();
     }
 
     public void DrawSky(SkyGradient sky)
@@ -413,6 +446,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IPrimitiveSink
         CulledPrimitives = _culled;
         WorldVertices = _instanced.TakeVertices();
         _worldDraws = _primitives = _culled = 0;
+        CoveredRects = _covers.Count;
+        _covers.Clear();
     }
 
     public bool SaveScreenshot(string path)

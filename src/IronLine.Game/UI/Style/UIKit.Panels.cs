@@ -17,6 +17,7 @@ public static partial class UIKit
         DropShadow(root.Transform, UISizes.PanelCorner);
         var body = Rounded(root.Transform, "Body", UIPalette.PanelTop, UIPalette.PanelBottom, UISizes.PanelCorner, UIPalette.PanelRim, UISizes.PanelRim);
         body.RaycastTarget = true; // presses on the panel must not fall through to the backdrop
+        body.CoversBelow = true;   // opaque: the board under it need not be shaded
         body.RectTransform.SetStretch();
         var gloss = Rounded(body.Transform, "Gloss", new Color(255, 255, 255, 22), new Color(255, 255, 255, 0), UISizes.PanelCorner - 6f);
         gloss.RectTransform.SetAnchor(AnchorPreset.TopStretch);
