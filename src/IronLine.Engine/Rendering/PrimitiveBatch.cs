@@ -246,18 +246,25 @@ public sealed class PrimitiveBatch
     // matrix makes of it: its centre is the translation and its half-axes are half the matrix's rows (any shear or
     // scale included). The box is out when it lies wholly behind one plane; a little slack keeps edges that the
     // rasteriser's rounding could still touch.
+    // Most primitives lie well inside every plane: the sphere around the box (its half-diagonal is at most half the
+    // rows' combined length) settles a plane with one dot product, and only a plane that cuts the sphere is asked of
+    // the box itself.
     private bool IsOutsideView(in Matrix4x4 world)
     {
         var c = new Vector4(world.M41, world.M42, world.M43, 1f);
         var a = new Vector3(world.M11, world.M12, world.M13);
         var b = new Vector3(world.M21, world.M22, world.M23);
         var d = new Vector3(world.M31, world.M32, world.M33);
-        for (int i = 0; i < 6; i++)
+        float radius = 0.5f * MathF.Sqrt(a.LengthSquared() + b.LengthSquared() + d.LengthSquared());
+        var planes = _planes;
+        for (int i = 0; i < planes.Length; i++)
         {
-            var p = _planes[i];
+            var p = planes[i];
+            float distance = Vector4.Dot(p, c);
+            if (distance >= radius) continue;
             var n = new Vector3(p.X, p.Y, p.Z);
             float reach = 0.5f * (MathF.Abs(Vector3.Dot(n, a)) + MathF.Abs(Vector3.Dot(n, b)) + MathF.Abs(Vector3.Dot(n, d)));
-            if (Vector4.Dot(p, c) + reach * 1.01f + Slack < 0f) return true;
+            if (distance + reach * 1.01f + Slack < 0f) return true;
         }
         return false;
     }
