@@ -1,4 +1,5 @@
 using IronLine.Engine.Rendering;
+using IronLine.Engine.Scenes;
 
 namespace IronLine.Engine.UI;
 
@@ -66,13 +67,7 @@ internal static class UIRenderer
             clipping = true;
         }
         for (int i = 0; i < children.Count; i++)
-        {
-            var go = children[i].GameObject;
-            if (!go.ActiveSelf) continue;
-            var child = go.GetComponent<RectTransform>();
-            if (child is null || Hidden(child) || OwnPass(child)) continue;
-            DrawTree(b, child, alpha, clip, clipping);
-        }
+            if (DrawnChild(children[i]) is { } child) DrawTree(b, child, alpha, clip, clipping);
         if (masking) b.PopClip();
     }
 
@@ -106,13 +101,16 @@ internal static class UIRenderer
             clipping = true;
         }
         for (int i = 0; i < children.Count; i++)
-        {
-            var go = children[i].GameObject;
-            if (!go.ActiveSelf) continue;
-            var child = go.GetComponent<RectTransform>();
-            if (child is null || Hidden(child) || OwnPass(child)) continue;
-            CoverTree(b, child, alpha, clip, clipping);
-        }
+            if (DrawnChild(children[i]) is { } child) CoverTree(b, child, alpha, clip, clipping);
+    }
+
+    // A child drawn within its parent's pass: active, a widget, not hidden and not drawn in a pass of its own.
+    private static RectTransform? DrawnChild(Transform child)
+    {
+        var go = child.GameObject;
+        if (!go.ActiveSelf) return null;
+        var rt = go.GetComponent<RectTransform>();
+        return rt is null || Hidden(rt) || OwnPass(rt) ? null : rt;
     }
 
     /// <summary>A nested canvas with its own place in the drawing order.</summary>
