@@ -151,7 +151,8 @@ public sealed class BattleBoard : UIBehaviour
         board.txtPlayerInfo.RectTransform.SetSize(340f, 40f);
 
         var tipBox = UIKit.Rounded(root.Transform, "Tip", UIPalette.TipBubble, null, 24f, UIPalette.PanelRim, 3f);
-        tipBox.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 190f, 620f, 90f);
+        // In the empty lane between the two lines, so the hint covers neither the player's cannons nor the enemies.
+        tipBox.RectTransform.Place(AnchorPreset.BottomCenter, 0f, 400f, 620f, 90f);
         var tipText = UIKit.LocalLabel(tipBox.Transform, "TipText", "BattleBoard_Content_Tip_Tip", UISizes.FontSmall);
         tipText.Wrapped();
         tipText.RectTransform.SetStretch(18f, 8f, 18f, 8f);
